@@ -1,0 +1,66 @@
+namespace Blendwell.Engine;
+
+/// <summary>
+/// Scenes by name: each is a builder that creates its objects. A load asked for during a frame happens at
+/// the end of that frame: every object not kept across loads is destroyed, then the builder runs.
+/// </summary>
+public static class SceneManager
+{
+    private static readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
+    private static string? pending;
+
+    /// <summary>Name of the scene built last; empty before the first load.</summary>
+    public static string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>Raised after a scene has been built.</summary>
+    public static event Action<string>? SceneLoaded;
+
+    public static void Register(string name, Action build) => builders[name] = build;
+    public static bool IsRegistered(string name) => builders.ContainsKey(name);
+    public static IEnumerable<string> RegisteredNames => builders.Keys;
+
+    /// <summary>Asks for a load at the end of this frame; an unknown name is logged and ignored.</summary>
+    public static void LoadScene(string name)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            Logger.Error($"SceneManager: no scene named '{name}'");
+            return;
+        }
+        pending = name;
+    }
+
+    /// <summary>Unloads the current scene and builds <paramref name="name"/> now (hosts use it at start).</summary>
+    public static bool LoadSceneNow(string name)
+    {
+        if (!builders.TryGetValue(name, out var build))
+        {
+            Logger.Error($"SceneManager: no scene named '{name}'");
+            return false;
+        }
+        pending = null;
+        World.UnloadScene();
+        ActiveSceneName = name;
+        build();
+        SceneLoaded?.Invoke(name);
+        return true;
+    }
+
+    internal static void RunPendingLoad()
+    {
+        if (pending is null) return;
+        var name = pending;
+        pending = null;
+        LoadSceneNow(name);
+    }
+
+    internal static void Reset()
+    {
+        pending = null;
+        ActiveSceneName = "";
+        SceneLoaded = null;
+    }
+
+    /// <summary>Forgets every registered scene (tests that register their own).</summary>
+    internal static void ClearRegistrations() => builders.Clear();
+}

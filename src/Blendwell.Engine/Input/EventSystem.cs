@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Blendwell.Engine;
+
+/// <summary>Answers whether a screen point lies over a UI element that takes pointer input.</summary>
+public interface IPointerHitTester
+{
+    bool IsOverUI(Vector2 screenPoint);
+}
+
+/// <summary>The scene's UI event system: present once a UI toolkit has registered its hit tester.</summary>
+public static class EventSystem
+{
+    public static IPointerHitTester? HitTester { get; set; }
+
+    /// <summary>Whether an event system exists in the scene.</summary>
+    public static bool Exists => HitTester is not null;
+
+    /// <summary>Whether the pointer is over a UI element now.</summary>
+    public static bool IsPointerOverGameObject() => HitTester?.IsOverUI(Input.mousePosition.XY()) ?? false;
+
+    public static bool IsPointerOver(Vector2 screenPoint) => HitTester?.IsOverUI(screenPoint) ?? false;
+
+    internal static void Reset() => HitTester = null;
+}
