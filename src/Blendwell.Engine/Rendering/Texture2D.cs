@@ -1,0 +1,55 @@
+namespace Blendwell.Engine;
+
+/// <summary>
+/// A picture kept on the CPU as RGBA bytes (row 0 at the top) and uploaded by the graphics backend when
+/// its <see cref="Version"/> changes. Masks and hit shapes read the pixels directly.
+/// </summary>
+public sealed class Texture2D
+{
+    public Texture2D(string name, int width, int height, byte[]? rgba = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size");
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = rgba ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size", nameof(rgba));
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>R, G, B, A bytes, row-major, row 0 at the top. Call <see cref="MarkChanged"/> after writing.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Goes up with every change; the backend re-uploads when it differs from what it holds.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Smooth (bilinear) sampling; false for crisp pixel art.</summary>
+    public bool Smooth { get; set; } = true;
+
+    /// <summary>Backend data (the GPU texture); owned by the graphics backend.</summary>
+    internal object? BackendHandle { get; set; }
+
+    public void MarkChanged() => Version++;
+
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1); y = Math.Clamp(y, 0, Height - 1);
+        int i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    /// <summary>The pixel under texture coordinates (0..1, v down).</summary>
+    public Color Sample(float u, float v) => GetPixel((int)(u * Width), (int)(v * Height));
+
+    /// <summary>A texture of one colour (the fallback when art is missing).</summary>
+    public static Texture2D Solid(string name, Color c, int size = 4)
+    {
+        var t = new Texture2D(name, size, size);
+        byte r = Color.ToByte(c.r), g = Color.ToByte(c.g), b = Color.ToByte(c.b), a = Color.ToByte(c.a);
+        for (int i = 0; i < t.Pixels.Length; i += 4) { t.Pixels[i] = r; t.Pixels[i + 1] = g; t.Pixels[i + 2] = b; t.Pixels[i + 3] = a; }
+        return t;
+    }
+}
