@@ -1,0 +1,68 @@
+using Blendwell.Engine;
+using Blendwell.Engine.Storage;
+using Blendwell.Foundation;
+
+namespace Blendwell.Tests.Foundation;
+
+[Collection("Singletons")]
+public sealed class RandomListTests : IDisposable
+{
+    public RandomListTests()
+    {
+        SavedSettings.Store = new MemoryKeyValueStore();
+        SingletonRegistry.ResetAll();
+    }
+
+    public void Dispose() => RandomList.ClearSeed();
+
+    [Fact]
+    public void ShuffleDrawsFromTheEndAndSwapsInPlace()
+    {
+        RandomList.Seed(42);
+        var list = Enumerable.Range(0, 10).ToList();
+        RandomList.Shuffle(list);
+
+        // The same draws made by hand: k from 0 … n-1, then n-1 swapped with k, n counting down.
+        var reference = new Random(42);
+        var expected = Enumerable.Range(0, 10).ToArray();
+        for (var n = expected.Length; n > 1; n--)
+        {
+            var k = reference.Next(n);
+            (expected[k], expected[n - 1]) = (expected[n - 1], expected[k]);
+        }
+        Assert.Equal(expected, list);
+    }
+
+    [Fact]
+    public void ShufflingZeroOrOneElementDrawsNothing()
+    {
+        RandomList.Seed(7);
+        var one = new List<string> { "only" };
+        RandomList.Shuffle(one);
+        RandomList.Shuffle(new List<int>());
+
+        Assert.Equal(["only"], one);
+        Assert.Equal(new Random(7).Next(1000), RandomList.Next(1000));
+    }
+
+    [Fact]
+    public void SeededRunIsRepeatedAfterAHostReset()
+    {
+        RandomList.Seed(3);
+        var first = Enumerable.Range(0, 5).Select(_ => RandomList.Next(1_000_000)).ToArray();
+
+        SingletonRegistry.ResetAll();
+        var again = Enumerable.Range(0, 5).Select(_ => RandomList.Next(1_000_000)).ToArray();
+
+        Assert.Equal(first, again);
+    }
+
+    [Fact]
+    public void EmptyRangesGiveTheirLowerEndWithoutThrowing()
+    {
+        Assert.Equal(0, RandomList.Next(0));
+        Assert.Equal(0, RandomList.Next(-3));
+        Assert.Equal(5, RandomList.Range(5, 5));
+        Assert.Equal(5, RandomList.Range(5, 2));
+    }
+}
