@@ -1,6 +1,65 @@
+using Blendwell.Engine;
+using Blendwell.Engine.Storage;
+using Blendwell.Foundation;
+using Blendwell.Platform;
+using Blendwell.Scenes;
+
 namespace Blendwell;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"blendwell: {error}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        Configure(options, dataFolder);
+        string scene = options.Scene ?? GameScenes.Boot;
+        if (!SceneManager.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"blendwell: unknown scene '{scene}' (known: {string.Join(", ", SceneManager.RegisteredNames)})");
+            return 2;
+        }
+
+        return options.Headless ? RunHeadless(options, dataFolder, scene) : RunWindow(options, dataFolder, scene);
+    }
+
+    /// <summary>Everything a run sets up before its first scene, shared by every host.</summary>
+    internal static void Configure(LaunchOptions options, string dataFolder)
+    {
+        if (options.Seed is int seed) RandomList.Seed(seed);
+        PlatformServices.Settings = new PublisherSettings
+        {
+            DataFolder = dataFolder,
+            RemoteOverrides = options.Remote,
+            ReadyDelayMs = options.SdkDelayMs,
+            Fill = options.Ads,
+        };
+        GameScenes.RegisterAll();
+    }
+
+    private static int RunHeadless(LaunchOptions options, string dataFolder, string scene)
+    {
+        using var host = new HeadlessHost(options.WindowWidth, options.WindowHeight, dataFolder);
+        host.LoadScene(scene);
+        host.Step(options.Frames ?? 1);
+        Logger.Info($"Headless: ran {host.FramesRun} frames of scene {SceneManager.ActiveSceneName}");
+        return 0;
+    }
+
+    private static int RunWindow(LaunchOptions options, string dataFolder, string scene)
+    {
+        Console.Error.WriteLine("blendwell: the window is not available in this build yet; use --headless --frames N");
+        return 1;
+    }
 }

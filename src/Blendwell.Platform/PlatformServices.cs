@@ -1,0 +1,63 @@
+using Blendwell.Engine;
+using Blendwell.Platform.Publisher;
+
+namespace Blendwell.Platform;
+
+/// <summary>
+/// The outside services of this run, chosen at start: the publisher service, the platform services
+/// initialisation and the main-thread pump they share. Hosts configure it before the first scene.
+/// </summary>
+public static class PlatformServices
+{
+    private static SimulatedPublisherSdk? publisher;
+    private static MainThreadPump? pump;
+    private static LevelEventLog? eventLog;
+
+    static PlatformServices() => SingletonRegistry.Register(Reset);
+
+    /// <summary>How the next publisher service is made; set from the command line.</summary>
+    public static PublisherSettings Settings { get; set; } = new();
+
+    public static MainThreadPump Pump => pump ??= new MainThreadPump();
+
+    /// <summary>The publisher service, made on first use from <see cref="Settings"/>.</summary>
+    public static SimulatedPublisherSdk Publisher
+    {
+        get
+        {
+            if (publisher is not null) return publisher;
+            eventLog = LevelEventLog.Open(Settings.DataFolder);
+            var remote = new RemoteConfigSource(Settings.RemoteOverrides, Settings.DataFolder);
+            publisher = new SimulatedPublisherSdk(Pump, remote, eventLog, Settings.ReadyDelayMs, Settings.Fill);
+            return publisher;
+        }
+    }
+
+    /// <summary>The environment the platform services were started with; null until started.</summary>
+    public static string? Environment { get; private set; }
+
+    /// <summary>Starts the platform services in the background; nothing waits for it.</summary>
+    public static Task InitializeAsync(string environment)
+    {
+        Environment = environment;
+        return Task.Run(() => Logger.Info($"PlatformServices: started ({environment})"));
+    }
+
+    private static void Reset()
+    {
+        eventLog?.Dispose();
+        eventLog = null;
+        publisher = null;
+        pump = null;
+        Environment = null;
+    }
+}
+
+/// <summary>How the publisher stand-in behaves in this run.</summary>
+public sealed record PublisherSettings
+{
+    public string? DataFolder { get; init; }
+    public IReadOnlyDictionary<string, int>? RemoteOverrides { get; init; }
+    public int ReadyDelayMs { get; init; } = 300;
+    public AdFill Fill { get; init; } = AdFill.Available;
+}

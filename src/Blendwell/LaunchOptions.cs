@@ -1,0 +1,160 @@
+using System.Globalization;
+using Blendwell.Platform;
+
+namespace Blendwell;
+
+/// <summary>The command line, parsed and checked. Anything unknown or malformed is an error naming it.</summary>
+public sealed class LaunchOptions
+{
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+    public Dictionary<string, int> Remote { get; } = new(StringComparer.Ordinal);
+    public int SdkDelayMs { get; private set; } = 300;
+    public AdFill Ads { get; private set; } = AdFill.Available;
+    public int WindowWidth { get; private set; } = 540;
+    public int WindowHeight { get; private set; } = 960;
+    public bool Fullscreen { get; private set; }
+    public string? Scene { get; private set; }
+    public bool Autoplay { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool Dev { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Frames run before a screenshot when --frames is not given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    public const string Usage = """
+        Blendwell: a colour-mixing puzzle game.
+
+        Usage: dotnet run --project src/Blendwell -- [options]
+
+          --data-dir DIR             where save.db and remote-config.json live
+                                     (default $XDG_DATA_HOME/blendwell, else ~/.local/share/blendwell)
+          --seed N                   seed the game's random generator (reproducible runs)
+          --remote KEY=VALUE         a remote-configuration integer; repeatable; wins over remote-config.json
+          --sdk-delay MS             how long the publisher service takes to report ready (default 300)
+          --ads available|none|flaky what the ad stand-ins can serve (default available)
+          --window WxH               window size in pixels (default 540x960)
+          --fullscreen               start fullscreen (F11 toggles)
+          --scene NAME               start in a named scene instead of Boot (for example Demo)
+          --autoplay                 the autoplayer plays, in the window or headless
+          --headless                 run without a window (with --frames N)
+          --frames N                 run N frames, then exit
+          --screenshot FILE          with --frames: save a PNG of the window after the last frame
+          --dev                      developer keys on (level skip, win, coins)
+          --help                     show this list
+        """;
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> names the bad option.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+
+            switch (a)
+            {
+                case "--help": case "-h": o.Help = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--dev": o.Dev = true; break;
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--data-dir needs a folder");
+                    o.DataDir = v;
+                    break;
+                }
+                case "--seed":
+                {
+                    if (!TryInt(Value(), out int seed)) return Fail(out error, "--seed needs a whole number");
+                    o.Seed = seed;
+                    break;
+                }
+                case "--remote":
+                {
+                    var v = Value();
+                    int eq = v?.IndexOf('=') ?? -1;
+                    if (v is null || eq <= 0 || !TryInt(v[(eq + 1)..], out int value))
+                        return Fail(out error, $"--remote needs KEY=VALUE with a whole-number value, not '{v}'");
+                    o.Remote[v[..eq]] = value;
+                    break;
+                }
+                case "--sdk-delay":
+                {
+                    if (!TryInt(Value(), out int ms) || ms < 0) return Fail(out error, "--sdk-delay needs milliseconds (0 or more)");
+                    o.SdkDelayMs = ms;
+                    break;
+                }
+                case "--ads":
+                {
+                    var v = Value();
+                    switch (v)
+                    {
+                        case "available": o.Ads = AdFill.Available; break;
+                        case "none": o.Ads = AdFill.None; break;
+                        case "flaky": o.Ads = AdFill.Flaky; break;
+                        default: return Fail(out error, $"--ads takes available, none or flaky, not '{v}'");
+                    }
+                    break;
+                }
+                case "--window":
+                {
+                    var v = Value();
+                    var parts = v?.Split('x', 'X');
+                    if (parts is not { Length: 2 } || !TryInt(parts[0], out int w) || !TryInt(parts[1], out int h)
+                        || w < 200 || h < 200 || w > 8192 || h > 8192)
+                        return Fail(out error, $"--window needs WxH between 200 and 8192, not '{v}'");
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
+                    break;
+                }
+                case "--scene":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--scene needs a scene name");
+                    o.Scene = v;
+                    break;
+                }
+                case "--frames":
+                {
+                    if (!TryInt(Value(), out int n) || n < 1) return Fail(out error, "--frames needs a count of 1 or more");
+                    o.Frames = n;
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--screenshot needs a file name");
+                    o.Screenshot = v;
+                    break;
+                }
+                default:
+                    return Fail(out error, $"unknown option '{a}' (see --help)");
+            }
+        }
+        if (o.Headless && o.Frames is null) return Fail(out error, "--headless needs --frames N");
+        if (o.Screenshot is not null && o.Headless) return Fail(out error, "--screenshot needs the window (drop --headless)");
+        if (o.Screenshot is not null && o.Frames is null) o.Frames = DefaultScreenshotFrames;
+        return o;
+    }
+
+    private static bool TryInt(string? s, out int value) =>
+        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    private static LaunchOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

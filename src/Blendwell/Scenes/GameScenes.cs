@@ -1,0 +1,14 @@
+using Blendwell.Engine;
+
+namespace Blendwell.Scenes;
+
+/// <summary>The game's scenes by name; every host registers them before it loads the first one.</summary>
+public static class GameScenes
+{
+    public const string Boot = "Boot";
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(Boot, BootScene.Build);
+    }
+}
