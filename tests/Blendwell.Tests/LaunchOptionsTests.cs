@@ -1,0 +1,64 @@
+using Blendwell.Platform;
+
+namespace Blendwell.Tests;
+
+public sealed class LaunchOptionsTests
+{
+    [Fact]
+    public void ParsesEveryOption()
+    {
+        var o = LaunchOptions.Parse(new[]
+        {
+            "--data-dir", "/tmp/x", "--seed", "-4", "--remote", "GameOptK=2", "--remote", "MidLevelInter=0",
+            "--sdk-delay", "0", "--ads", "flaky", "--window", "1080x1920", "--fullscreen", "--scene", "Demo",
+            "--autoplay", "--frames", "10", "--screenshot", "a.png", "--dev",
+        }, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal(-4, o.Seed);
+        Assert.Equal(2, o.Remote["GameOptK"]);
+        Assert.Equal(0, o.Remote["MidLevelInter"]);
+        Assert.Equal(0, o.SdkDelayMs);
+        Assert.Equal(AdFill.Flaky, o.Ads);
+        Assert.Equal((1080, 1920), (o.WindowWidth, o.WindowHeight));
+        Assert.True(o.Fullscreen && o.Autoplay && o.Dev);
+        Assert.Equal("Demo", o.Scene);
+        Assert.Equal(10, o.Frames);
+        Assert.Equal("a.png", o.Screenshot);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--seed", "--seed")]
+    [InlineData("--seed x", "--seed")]
+    [InlineData("--remote GameOptK", "--remote")]
+    [InlineData("--remote =3", "--remote")]
+    [InlineData("--remote K=1.5", "--remote")]
+    [InlineData("--sdk-delay -1", "--sdk-delay")]
+    [InlineData("--ads some", "--ads")]
+    [InlineData("--window 540", "--window")]
+    [InlineData("--window 10x10", "--window")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--headless", "--headless")]
+    [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--frames 5 --headless --screenshot a.png", "--screenshot")]
+    public void BadOptionsAreNamed(string line, string named)
+    {
+        var o = LaunchOptions.Parse(line.Split(' '), out var error);
+        Assert.Null(o);
+        Assert.NotNull(error);
+        Assert.Contains(named, error);
+    }
+
+    [Fact]
+    public void DefaultsMatchTheDocumentedOnes()
+    {
+        var o = LaunchOptions.Parse(Array.Empty<string>(), out _)!;
+        Assert.Equal(300, o.SdkDelayMs);
+        Assert.Equal(AdFill.Available, o.Ads);
+        Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
+        Assert.Null(o.Scene);
+        Assert.Null(o.Frames);
+    }
+}
