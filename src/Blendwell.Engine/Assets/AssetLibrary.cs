@@ -1,0 +1,139 @@
+using System.Reflection;
+using System.Text;
+using Blendwell.Engine.Painting;
+
+namespace Blendwell.Engine.Assets;
+
+/// <summary>
+/// The game's content, read from the embedded resources of registered assemblies. Names are paths below
+/// the content folder ("UI/pill.svg"); '/', '\' and '.' separators all work, case does not matter.
+/// SVG art is rasterised once per name and pixel size and shared: copy a texture before writing to it.
+/// Missing or broken art gives a placeholder shape and one error line, never an exception.
+/// </summary>
+public static class AssetLibrary
+{
+    private static readonly object Gate = new();
+    private static readonly List<Assembly> Assemblies = new();
+    private static readonly Dictionary<string, (Assembly Assembly, string Resource)> Index = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<(string Key, int Width, int Height), Texture2D> Textures = new();
+    private static readonly HashSet<string> Reported = new();
+
+    static AssetLibrary() => SingletonRegistry.Register(ClearCache);
+
+    /// <summary>Makes an assembly's embedded resources findable; adding the same one again does nothing.</summary>
+    public static void AddAssembly(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        lock (Gate)
+        {
+            if (Assemblies.Contains(assembly)) return;
+            Assemblies.Add(assembly);
+            foreach (var resource in assembly.GetManifestResourceNames())
+            {
+                var key = AssetNames.FromResource(resource);
+                if (!Index.TryAdd(key, (assembly, resource)))
+                    Logger.Info($"Asset '{key}' is embedded twice; keeping {Index[key].Resource} from {Index[key].Assembly.GetName().Name}");
+            }
+        }
+    }
+
+    /// <summary>Whether a registered assembly holds this asset.</summary>
+    public static bool Exists(string name)
+    {
+        lock (Gate) return Index.ContainsKey(AssetNames.FromRequest(name));
+    }
+
+    /// <summary>The asset's bytes as a stream, or null when it does not exist. The caller disposes it.</summary>
+    public static Stream? Open(string name)
+    {
+        (Assembly Assembly, string Resource) entry;
+        lock (Gate)
+        {
+            if (!Index.TryGetValue(AssetNames.FromRequest(name), out entry)) return null;
+        }
+        return entry.Assembly.GetManifestResourceStream(entry.Resource);
+    }
+
+    /// <summary>The asset as UTF-8 text, or null (with one error line per name) when it does not exist.</summary>
+    public static string? ReadText(string name)
+    {
+        using var stream = Open(name);
+        if (stream is null)
+        {
+            ReportOnce($"Asset '{name}' not found");
+            return null;
+        }
+        using var reader = new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// SVG art rasterised to <paramref name="width"/>×<paramref name="height"/> pixels (at least 1×1), once per
+    /// name and size. Missing or unreadable art gives the placeholder shape, logged once per name.
+    /// </summary>
+    public static Texture2D GetTexture(string name, int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var cacheKey = (AssetNames.FromRequest(name), width, height);
+        lock (Gate)
+        {
+            if (Textures.TryGetValue(cacheKey, out var cached)) return cached;
+            var texture = Load(name, width, height);
+            Textures[cacheKey] = texture;
+            return texture;
+        }
+    }
+
+    /// <summary>Where the art is opaque enough to paint: its alpha at <paramref name="threshold"/> or above.</summary>
+    public static PaintMask GetMask(string name, int width, int height, byte threshold = PaintMask.DefaultAlphaThreshold)
+    {
+        var texture = GetTexture(name, width, height);
+        return PaintMask.FromAlpha(texture.Pixels, texture.Width, texture.Height, threshold);
+    }
+
+    /// <summary>Forgets rasterised art and logged names; registered assemblies stay.</summary>
+    public static void ClearCache()
+    {
+        lock (Gate)
+        {
+            Textures.Clear();
+            Reported.Clear();
+        }
+    }
+
+    private static Texture2D Load(string name, int width, int height)
+    {
+        Stream? stream;
+        try
+        {
+            stream = Open(name);
+        }
+        catch (Exception e)
+        {
+            ReportOnce($"Art '{name}' could not be read ({e.Message}); showing a placeholder shape");
+            return FallbackArt.Create(name, width, height);
+        }
+        if (stream is null)
+        {
+            ReportOnce($"Art '{name}' not found; showing a placeholder shape");
+            return FallbackArt.Create(name, width, height);
+        }
+        using (stream)
+        {
+            if (SvgRasterizer.TryRasterize(stream, width, height, name, out var texture, out var error)) return texture;
+            ReportOnce($"Art '{name}' could not be drawn ({error}); showing a placeholder shape");
+            return FallbackArt.Create(name, width, height);
+        }
+    }
+
+    /// <summary>Each distinct problem is logged once, however many sizes or frames ask for the asset.</summary>
+    private static void ReportOnce(string line)
+    {
+        lock (Gate)
+        {
+            if (!Reported.Add(line)) return;
+        }
+        Logger.Error(line);
+    }
+}
