@@ -7,7 +7,12 @@ namespace Blendwell.Engine;
 public static class GameLoop
 {
     private const int MaxFixedStepsPerFrame = 8;
-    private static float fixedAccumulator;
+
+    // Frame lengths such as 1/144 s are not exact in float: without this slack a simulated second
+    // could come one physics step short.
+    private const double FixedStepSlack = 1e-6;
+
+    private static double fixedAccumulator;
 
     /// <summary>Runs right after input is read (the UI dispatches pointer events here).</summary>
     public static event Action? InputRead;
@@ -36,7 +41,7 @@ public static class GameLoop
         fixedAccumulator += Time.deltaTime;
         int steps = 0;
         float frameDelta = Time.deltaTime;
-        while (fixedAccumulator >= Time.fixedDeltaTime && steps < MaxFixedStepsPerFrame)
+        while (fixedAccumulator + FixedStepSlack >= Time.fixedDeltaTime && steps < MaxFixedStepsPerFrame)
         {
             fixedAccumulator -= Time.fixedDeltaTime;
             steps++;
@@ -48,7 +53,7 @@ public static class GameLoop
             Time.deltaTime = frameDelta;
         }
         // After a stall the backlog is dropped rather than replayed.
-        if (steps == MaxFixedStepsPerFrame) fixedAccumulator = 0f;
+        if (steps == MaxFixedStepsPerFrame) fixedAccumulator = 0;
     }
 
     /// <summary>Puts the whole engine back to its start: no objects, clock at 0, every single instance reset.</summary>
@@ -63,7 +68,7 @@ public static class GameLoop
         EventSystem.Reset();
         SceneManager.Reset();
         Time.Reset();
-        fixedAccumulator = 0f;
+        fixedAccumulator = 0;
         InputRead = null;
         FrameEnded = null;
         SingletonRegistry.ResetAll();
