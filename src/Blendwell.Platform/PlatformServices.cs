@@ -1,17 +1,20 @@
 using Blendwell.Engine;
+using Blendwell.Platform.AdNetwork;
 using Blendwell.Platform.Publisher;
 
 namespace Blendwell.Platform;
 
 /// <summary>
-/// The outside services of this run, chosen at start: the publisher service, the platform services
-/// initialisation and the main-thread pump they share. Hosts configure it before the first scene.
+/// The outside services of this run, chosen at start: the publisher service, the interstitial ad
+/// network, the platform services initialisation and the main-thread pump they share. Hosts configure
+/// it before the first scene.
 /// </summary>
 public static class PlatformServices
 {
     private static SimulatedPublisherSdk? publisher;
     private static MainThreadPump? pump;
     private static LevelEventLog? eventLog;
+    private static IAdNetworkSdk? adNetwork;
 
     static PlatformServices() => SingletonRegistry.Register(Reset);
 
@@ -33,6 +36,28 @@ public static class PlatformServices
         }
     }
 
+    /// <summary>
+    /// The interstitial ad network, made on first use from <see cref="Settings"/>; its ads appear through
+    /// the publisher's presenter. Another network (a test's) may be set in its place.
+    /// </summary>
+    public static IAdNetworkSdk AdNetwork
+    {
+        get
+        {
+            if (adNetwork is not null) return adNetwork;
+            var network = new SimulatedAdNetworkSdk(Pump, Settings.Fill, () => Publisher.Ads);
+            // A network caches its first interstitial as it starts, so readiness means something before
+            // anyone asks it to load.
+            network.Load();
+            return adNetwork = network;
+        }
+        set
+        {
+            if (!ReferenceEquals(adNetwork, value)) (adNetwork as IDisposable)?.Dispose();
+            adNetwork = value;
+        }
+    }
+
     /// <summary>The environment the platform services were started with; null until started.</summary>
     public static string? Environment { get; private set; }
 
@@ -48,6 +73,8 @@ public static class PlatformServices
         eventLog?.Dispose();
         eventLog = null;
         publisher = null;
+        (adNetwork as IDisposable)?.Dispose();
+        adNetwork = null;
         pump = null;
         Environment = null;
     }
