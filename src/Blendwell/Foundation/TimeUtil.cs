@@ -1,0 +1,53 @@
+using System.Globalization;
+using Blendwell.Engine;
+
+namespace Blendwell.Foundation;
+
+/// <summary>Wall-clock readings: a millisecond time stamp and the local date.</summary>
+public static class TimeUtil
+{
+    /// <summary>Hours added to both clock readings.</summary>
+    public const int HourOffset = 0;
+
+    /// <summary>Where "now" (UTC) comes from; tests set a fixed clock. A host reset restores the real one.</summary>
+    internal static Func<DateTime> UtcClock = RealUtcNow;
+
+    /// <summary>The local time zone; tests set one. Null means the machine's.</summary>
+    internal static TimeZoneInfo? LocalZone;
+
+    static TimeUtil() => SingletonRegistry.Register(Reset);
+
+    /// <summary>Milliseconds since 1970-01-01 00:00 UTC (plus <see cref="HourOffset"/> hours), fraction dropped.</summary>
+    public static long GetTimestamp() => GetTimestamp(UtcClock());
+
+    /// <summary>Today's local date (plus <see cref="HourOffset"/> hours) as "yyyy-MM-dd".</summary>
+    public static string GetDate() => GetDate(UtcClock(), LocalZone ?? TimeZoneInfo.Local);
+
+    internal static long GetTimestamp(DateTime utcNow)
+    {
+        var utc = AsUtc(utcNow).AddHours(HourOffset);
+        return (utc.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
+    }
+
+    internal static string GetDate(DateTime utcNow, TimeZoneInfo zone)
+    {
+        var local = TimeZoneInfo.ConvertTimeFromUtc(AsUtc(utcNow), zone).AddHours(HourOffset);
+        // Saved dates are compared as text, so the calendar and digits must not follow the user's culture.
+        return local.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    }
+
+    private static DateTime AsUtc(DateTime time) => time.Kind switch
+    {
+        DateTimeKind.Local => time.ToUniversalTime(),
+        DateTimeKind.Unspecified => DateTime.SpecifyKind(time, DateTimeKind.Utc),
+        _ => time,
+    };
+
+    private static DateTime RealUtcNow() => DateTime.UtcNow;
+
+    private static void Reset()
+    {
+        UtcClock = RealUtcNow;
+        LocalZone = null;
+    }
+}
