@@ -41,12 +41,16 @@ public sealed class Coroutine
     public Component Owner { get; }
     public bool IsDone { get; private set; }
 
+    /// <summary>The frame this routine last ran; a routine started before the frame's step waits for the next frame.</summary>
+    internal int SteppedFrame = -1;
+
     internal void Stop() => IsDone = true;
 
     /// <summary>Advances to the next yield if its wait is over.</summary>
     internal void Step()
     {
         if (IsDone) return;
+        SteppedFrame = Time.frameCount;
         if (Time.GameTime < resumeGame || Time.RealTime < resumeReal) return;
         if (until is not null && !until()) return;
         if (awaited is not null && !awaited.IsDone) return;
@@ -125,6 +129,7 @@ internal static class Coroutines
             var co = running[i];
             if (co.IsDone) continue;
             if (!co.Owner.IsActiveAndEnabled) { co.Stop(); continue; }
+            if (co.SteppedFrame == Time.frameCount) continue;
             co.Step();
         }
         running.RemoveAll(static c => c.IsDone);
