@@ -1,0 +1,51 @@
+using Blendwell.Engine;
+using Blendwell.Foundation;
+
+namespace Blendwell.Tests.Foundation;
+
+[Collection("Singletons")]
+public sealed class TimeUtilTests : IDisposable
+{
+    public TimeUtilTests() => SingletonRegistry.ResetAll();
+
+    public void Dispose() => SingletonRegistry.ResetAll();
+
+    private static TimeZoneInfo Zone(int hours) =>
+        TimeZoneInfo.CreateCustomTimeZone($"Test{hours:+0;-0}", TimeSpan.FromHours(hours), $"Test {hours}", $"Test {hours}");
+
+    [Fact]
+    public void TimestampIsWholeMillisecondsSince1970Utc()
+    {
+        var utc = new DateTime(2024, 1, 2, 3, 4, 5, 678, DateTimeKind.Utc).AddTicks(9_999);
+        TimeUtil.UtcClock = () => utc;
+
+        Assert.Equal(1_704_164_645_678, TimeUtil.GetTimestamp());
+        Assert.Equal(0, TimeUtil.GetTimestamp(DateTime.UnixEpoch));
+    }
+
+    [Fact]
+    public void WithoutAnInjectedClockTheTimestampIsTheRealClock()
+    {
+        long before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        long stamp = TimeUtil.GetTimestamp();
+        long after = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+        Assert.InRange(stamp, before, after);
+        Assert.Equal(DateTime.Now.ToString("yyyy-MM-dd"), TimeUtil.GetDate());
+    }
+
+    [Theory]
+    [InlineData(2, "2024-03-09T21:59:59", "2024-03-09")]
+    [InlineData(2, "2024-03-09T22:00:00", "2024-03-10")] // local midnight, UTC still on the 9th
+    [InlineData(2, "2024-03-09T22:00:01", "2024-03-10")]
+    [InlineData(-5, "2024-03-10T04:59:59", "2024-03-09")] // UTC already on the 10th
+    [InlineData(-5, "2024-03-10T05:00:00", "2024-03-10")]
+    [InlineData(0, "2024-12-31T23:59:59", "2024-12-31")]
+    public void DateIsTheLocalCalendarDay(int zoneHours, string utc, string date)
+    {
+        TimeUtil.UtcClock = () => DateTime.SpecifyKind(DateTime.Parse(utc, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc);
+        TimeUtil.LocalZone = Zone(zoneHours);
+
+        Assert.Equal(date, TimeUtil.GetDate());
+    }
+}
