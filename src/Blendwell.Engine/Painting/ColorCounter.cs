@@ -114,24 +114,28 @@ public sealed class ColorCounter : IPaintSurfaceObserver
         for (int m = 0; m < markerCount; m++) counts[m] = FullCount(markers[m]);
     }
 
-    void IPaintSurfaceObserver.OnPixelsChanged(PaintSurface changed, ReadOnlySpan<int> indices, ReadOnlySpan<uint> before)
+    void IPaintSurfaceObserver.OnPixelsChanged(PaintSurface changed, ReadOnlySpan<int> indices, ReadOnlySpan<uint> before, ReadOnlySpan<uint> after)
     {
         PruneRetired();
-        if (markerCount == 0) return;
-        var bits = CountMask();
-        var pixels = changed.Pixels;
-        var marks = markers.AsSpan(0, markerCount);
-        var tally = counts.AsSpan(0, markerCount);
-        for (int k = 0; k < indices.Length; k++)
+        // A stamp changes pixels inside the surface's mask only: a counter that counts by that mask
+        // (or by none) counts every changed pixel and can take the old and new values as they come.
+        var bits = maskBits;
+        if (bits is null || ReferenceEquals(mask, changed.Mask))
         {
-            int i = indices[k];
-            if (bits is not null && bits[i] == 0) continue;
-            uint now = pixels[i], was = before[k];
-            for (int m = 0; m < marks.Length; m++)
+            for (int m = 0; m < markerCount; m++)
+                counts[m] += markers[m].CountMatches(after) - markers[m].CountMatches(before);
+            return;
+        }
+        for (int m = 0; m < markerCount; m++)
+        {
+            var marker = markers[m];
+            int delta = 0;
+            for (int k = 0; k < indices.Length; k++)
             {
-                var marker = marks[m];
-                tally[m] += (marker.Matches(now) ? 1 : 0) - (marker.Matches(was) ? 1 : 0);
+                if (bits[indices[k]] == 0) continue;
+                delta += (marker.Matches(after[k]) ? 1 : 0) - (marker.Matches(before[k]) ? 1 : 0);
             }
+            counts[m] += delta;
         }
     }
 

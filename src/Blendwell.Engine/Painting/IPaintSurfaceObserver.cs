@@ -4,11 +4,11 @@ namespace Blendwell.Engine.Painting;
 public interface IPaintSurfaceObserver
 {
     /// <summary>
-    /// A stamp changed the pixels at <paramref name="indices"/> (row-major); <paramref name="before"/>
-    /// holds their packed values before the stamp, the surface already holds the new ones. The spans
-    /// are only valid during the call.
+    /// A stamp changed the pixels at <paramref name="indices"/> (row-major) from the packed values in
+    /// <paramref name="before"/> to those in <paramref name="after"/>. A stamp only changes pixels
+    /// inside the surface's mask. The spans are only valid during the call.
     /// </summary>
-    void OnPixelsChanged(PaintSurface surface, ReadOnlySpan<int> indices, ReadOnlySpan<uint> before);
+    void OnPixelsChanged(PaintSurface surface, ReadOnlySpan<int> indices, ReadOnlySpan<uint> before, ReadOnlySpan<uint> after);
 
     /// <summary>The surface changed as a whole (clear, fill, resize, new mask): rebuild from its pixels.</summary>
     void OnSurfaceReset(PaintSurface surface);

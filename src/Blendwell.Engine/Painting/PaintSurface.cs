@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Blendwell.Engine.Painting;
@@ -22,6 +23,7 @@ public sealed class PaintSurface
     private byte[]? maskBits;
     private int[] changedIndex = [];
     private uint[] changedBefore = [];
+    private uint[] changedAfter = [];
     private int dirtyMinX, dirtyMinY, dirtyMaxX, dirtyMaxY;
     private bool dirty;
 
@@ -181,9 +183,10 @@ public sealed class PaintSurface
         {
             changedIndex = new int[footprint.MaxPixels];
             changedBefore = new uint[footprint.MaxPixels];
+            changedAfter = new uint[footprint.MaxPixels];
         }
         bool solid = color >> 24 == 255;
-        int changed = 0;
+        var run = new StampRun(pixels, maskBits, changedIndex, changedBefore, changedAfter, color);
         ReadOnlySpan<byte> weights = footprint.Weights;
         for (int y = y0; y <= y1; y++)
         {
@@ -192,75 +195,108 @@ public sealed class PaintSurface
             int x0 = Math.Max(0, cx + first), x1 = Math.Min(Width - 1, cx + last);
             if (x0 > x1) continue;
             int rowBase = y * Width;
-            var weightRow = weights.Slice((dy + halfY) * stride, stride);
-            int column0 = cx - halfX; // pixel column of the row's first weight
+            ref byte rowWeights = ref Unsafe.Add(ref MemoryMarshal.GetReference(weights), (dy + halfY) * stride);
+            int origin = rowBase + cx - halfX; // pixel index of the row's first weight
 
             // Full-weight span of an opaque colour: pixels simply take it, so skip runs already equal.
             int f0 = x1 + 1, f1 = x1;
             if (solid)
             {
                 var (fullFirst, fullLast) = footprint.FullRow(dy);
-                int a = Math.Max(x0, cx + fullFirst), b = Math.Min(x1, cx + fullLast);
-                if (a <= b) { f0 = a; f1 = b; }
+                int from = Math.Max(x0, cx + fullFirst), to = Math.Min(x1, cx + fullLast);
+                if (from <= to) { f0 = from; f1 = to; }
             }
-            changed = BlendRun(rowBase, x0, f0 - 1, weightRow, column0, color, changed);
-            changed = FillRun(rowBase, f0, f1, color, changed);
-            changed = BlendRun(rowBase, f1 + 1, x1, weightRow, column0, color, changed);
+            run.Blend(rowBase + x0, rowBase + f0 - 1, ref rowWeights, origin);
+            run.Fill(rowBase + f0, rowBase + f1);
+            run.Blend(rowBase + f1 + 1, rowBase + x1, ref rowWeights, origin);
         }
+        int changed = run.Changed;
         if (changed == 0) return 0;
 
         AddDirty(left, y0, right, y1);
         Version++;
         var indices = new ReadOnlySpan<int>(changedIndex, 0, changed);
         var before = new ReadOnlySpan<uint>(changedBefore, 0, changed);
-        for (int i = 0; i < observers.Count; i++) observers[i].OnPixelsChanged(this, indices, before);
+        var after = new ReadOnlySpan<uint>(changedAfter, 0, changed);
+        for (int i = 0; i < observers.Count; i++) observers[i].OnPixelsChanged(this, indices, before, after);
         return changed;
     }
 
-    private int FillRun(int rowBase, int from, int to, uint color, int changed)
+    /// <summary>
+    /// The inner loops of a stamp, over pixel index ranges already clipped to the surface and to the
+    /// footprint's row, so they run without bounds checks. Records every change with its old and new value.
+    /// </summary>
+    private ref struct StampRun
     {
-        if (from > to) return changed;
-        var run = pixels.AsSpan(rowBase + from, to - from + 1);
-        var bits = maskBits;
-        int k = run.IndexOfAnyExcept(color);
-        while (k >= 0)
+        private readonly ref uint pixels;
+        private readonly ref byte mask; // null ref without a mask
+        private readonly ref int changedIndex;
+        private readonly ref uint changedBefore;
+        private readonly ref uint changedAfter;
+        private readonly uint color;
+        private readonly bool masked;
+        private readonly bool opaque;
+        public int Changed;
+
+        public StampRun(uint[] pixels, byte[]? mask, int[] changedIndex, uint[] changedBefore, uint[] changedAfter, uint color)
         {
-            for (; k < run.Length && run[k] != color; k++)
+            this.pixels = ref MemoryMarshal.GetArrayDataReference(pixels);
+            masked = mask is not null;
+            this.mask = ref masked ? ref MemoryMarshal.GetArrayDataReference(mask!) : ref Unsafe.NullRef<byte>();
+            this.changedIndex = ref MemoryMarshal.GetArrayDataReference(changedIndex);
+            this.changedBefore = ref MemoryMarshal.GetArrayDataReference(changedBefore);
+            this.changedAfter = ref MemoryMarshal.GetArrayDataReference(changedAfter);
+            this.color = color;
+            opaque = color >> 24 == 255;
+            Changed = 0;
+        }
+
+        /// <summary>Pixels <paramref name="from"/>..<paramref name="to"/> take the colour outright.</summary>
+        public void Fill(int from, int to)
+        {
+            int i = from;
+            while (i <= to)
             {
-                int i = rowBase + from + k;
-                if (bits is not null && bits[i] == 0) continue;
-                changedIndex[changed] = i;
-                changedBefore[changed] = run[k];
-                changed++;
-                run[k] = color;
+                int skip = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.Add(ref pixels, i), to - i + 1).IndexOfAnyExcept(color);
+                if (skip < 0) return;
+                for (i += skip; i <= to; i++)
+                {
+                    uint d = Unsafe.Add(ref pixels, i);
+                    if (d == color) break;
+                    if (masked && Unsafe.Add(ref mask, i) == 0) continue;
+                    Record(i, d, color);
+                }
             }
-            if (k >= run.Length) break;
-            int next = run[k..].IndexOfAnyExcept(color);
-            if (next < 0) break;
-            k += next;
         }
-        return changed;
-    }
 
-    private int BlendRun(int rowBase, int from, int to, ReadOnlySpan<byte> weightRow, int column0, uint color, int changed)
-    {
-        var bits = maskBits;
-        for (int x = from; x <= to; x++)
+        /// <summary>
+        /// Pixels <paramref name="from"/>..<paramref name="to"/> blend toward the colour by their
+        /// weights; pixel index <paramref name="origin"/> has the row's first weight.
+        /// </summary>
+        public void Blend(int from, int to, ref byte weights, int origin)
         {
-            int w = weightRow[x - column0];
-            if (w == 0) continue;
-            int i = rowBase + x;
-            if (bits is not null && bits[i] == 0) continue;
-            uint d = pixels[i];
-            if (d == color) continue;
-            uint n = Rgba.Blend(d, color, w);
-            if (n == d) continue;
-            changedIndex[changed] = i;
-            changedBefore[changed] = d;
-            changed++;
-            pixels[i] = n;
+            for (int i = from; i <= to; i++)
+            {
+                int w = Unsafe.Add(ref weights, i - origin);
+                if (w == 0) continue;
+                uint d = Unsafe.Add(ref pixels, i);
+                if (d == color) continue;
+                if (masked && Unsafe.Add(ref mask, i) == 0) continue;
+                uint n = opaque ? Rgba.BlendOpaque(d, color, w) : Rgba.Blend(d, color, w);
+                if (n == d) continue;
+                Record(i, d, n);
+            }
         }
-        return changed;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private void Record(int i, uint before, uint after)
+        {
+            Unsafe.Add(ref pixels, i) = after;
+            Unsafe.Add(ref changedIndex, Changed) = i;
+            Unsafe.Add(ref changedBefore, Changed) = before;
+            Unsafe.Add(ref changedAfter, Changed) = after;
+            Changed++;
+        }
     }
 
     private void Allocate(int width, int height)

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Blendwell.Engine.Painting;
 
@@ -38,11 +39,41 @@ internal static class Rgba
         int sa = ((int)(src >> 24) * weight + 127) / 255;
         int da = (int)(dst >> 24);
         int a = da + ((255 - da) * sa + 254) / 255;
-        int cw = ColorWeight[(sa << 8) | da];
+        int cw = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ColorWeight), (sa << 8) | da); // both are bytes
         int r = Toward((int)(dst & 0xFF), (int)(src & 0xFF), cw);
         int g = Toward((int)((dst >> 8) & 0xFF), (int)((src >> 8) & 0xFF), cw);
         int b = Toward((int)((dst >> 16) & 0xFF), (int)((src >> 16) & 0xFF), cw);
         return Pack(r, g, b, a);
+    }
+
+    /// <summary>
+    /// <see cref="Blend"/> for an opaque source, with the two common destinations done cheaply: an
+    /// opaque pixel (two channels at a time in one word) and an empty one (the paint itself).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static uint BlendOpaque(uint dst, uint src, int weight)
+    {
+        uint da = dst >> 24;
+        if (da == 255)
+        {
+            const uint Pairs = 0x00FF00FF;
+            uint w = (uint)weight;
+            return LerpPairs(dst & Pairs, src & Pairs, w) | (LerpPairs((dst >> 8) & Pairs, (src >> 8) & Pairs, w) << 8);
+        }
+        if (da == 0) return (src & 0x00FFFFFF) | ((uint)weight << 24);
+        return Blend(dst, src, weight);
+    }
+
+    /// <summary>
+    /// Two channels held in the 16-bit halves of a word, each moved <paramref name="w"/>/255 of the
+    /// way toward the source and rounded away from the destination, as <see cref="Toward"/> does.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint LerpPairs(uint d, uint s, uint w)
+    {
+        uint up = ((s + 0x01000100u - d) >> 8) & 0x00010001u; // 1 in a half where s >= d
+        uint x = d * (255 - w) + s * w + up * 254;             // at most 65279 per half: no carry
+        return ((x + 0x00010001u + ((x >> 8) & 0x00FF00FFu)) >> 8) & 0x00FF00FFu; // exact x / 255 per half
     }
 
     /// <summary><paramref name="from"/> moved <paramref name="weight"/>/255 of the way to <paramref name="to"/>, rounded away from <paramref name="from"/>.</summary>

@@ -8,15 +8,22 @@ public class ColorCounterTests
     private static readonly Color[] Palette = [Color.red, Color.blue, Purple, new Color(0.2f, 0.8f, 0.4f)];
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, false)]  // surface mask, counted by the counter as well
-    [InlineData(false, true)]  // counter's own mask over an unmasked surface
-    [InlineData(true, true)]
-    public void IncrementalCountsEqualAFullRecountAfterRandomStrokes(bool surfaceMask, bool counterMask)
+    [InlineData(false, "none")]
+    [InlineData(true, "none")]  // surface mask, which the counter follows
+    [InlineData(false, "own")]  // counter's own mask over an unmasked surface
+    [InlineData(true, "own")]
+    [InlineData(true, "same")]  // the surface's mask given to the counter as well
+    public void IncrementalCountsEqualAFullRecountAfterRandomStrokes(bool surfaceMask, string counterMask)
     {
         var sheet = new Sheet();
-        var counterOwnMask = counterMask ? PaintMask.FromFlags(32, 32, Checker(32)) : null;
-        if (surfaceMask) sheet.Surface.SetMask(Sheet.LeftHalfMask(256));
+        var paintMask = surfaceMask ? Sheet.LeftHalfMask(256) : null;
+        sheet.Surface.SetMask(paintMask);
+        var counterOwnMask = counterMask switch
+        {
+            "own" => PaintMask.FromFlags(32, 32, Checker(32)),
+            "same" => paintMask,
+            _ => null,
+        };
         var counter = new ColorCounter(sheet.Surface) { Mask = counterOwnMask };
         var markers = Palette.Select(c => new ColorMarker(c)).Append(new ColorMarker(Color.red, tolerance: 40)).ToArray();
         foreach (var marker in markers) counter.AddMarker(marker);

@@ -117,6 +117,20 @@ public class PaintSurfaceTests
     }
 
     [Fact]
+    public void OpaquePaintFastPathBlendsLikeTheGeneralOne()
+    {
+        var random = new Random(7);
+        for (int n = 0; n < 200_000; n++)
+        {
+            uint dst = (uint)random.Next() ^ ((uint)random.Next(2) << 31);
+            dst = (n % 3) switch { 0 => dst | 0xFF000000, 1 => dst & 0x00FFFFFF, _ => dst };
+            uint src = (uint)random.Next() | 0xFF000000;
+            int weight = random.Next(1, 256);
+            Assert.Equal(Rgba.Blend(dst, src, weight), Rgba.BlendOpaque(dst, src, weight));
+        }
+    }
+
+    [Fact]
     public void FillFromPictureSamplesToTheSurfaceSize()
     {
         var surface = new PaintSurface(4, 4);
