@@ -12,8 +12,12 @@ public sealed class Tween
     private readonly Action? capture;
     private Action? onUpdate;
     private Action? onComplete;
-    private float elapsed;
-    private float delay;
+    // Frame times summed in float fall short of whole seconds (60 × 1/60f < 1), which would
+    // finish a one-second tween a frame late; sum in double and allow a hair of slack.
+    private const double FinishSlack = 1e-6;
+
+    private double elapsed;
+    private double delay;
     private bool begun;
 
     internal Tween(object? target, float duration, Action<float> apply, Action? capture)
@@ -33,7 +37,7 @@ public sealed class Tween
     public bool IsComplete { get; private set; }
 
     public Tween SetEase(Ease ease) { EaseKind = ease; return this; }
-    public Tween SetDelay(float seconds) { delay = MathF.Max(0f, seconds); return this; }
+    public Tween SetDelay(float seconds) { delay = float.IsFinite(seconds) ? Math.Max(0, seconds) : 0; return this; }
 
     /// <summary>Runs on real time, so it goes on while the game clock is paused.</summary>
     public Tween SetRealTime(bool realTime = true) { RealTime = realTime; return this; }
@@ -73,17 +77,17 @@ public sealed class Tween
     {
         if (!IsActive) return;
         if (TargetGone) { IsActive = false; return; }
-        float dt = RealTime ? Time.unscaledDeltaTime : Time.deltaTime;
-        if (delay > 0f)
+        double dt = RealTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        if (delay > 0)
         {
             delay -= dt;
-            if (delay > 0f) return;
-            dt = -delay;
-            delay = 0f;
+            if (delay > FinishSlack) return;
+            dt = Math.Max(0, -delay);
+            delay = 0;
         }
         if (!begun) { begun = true; capture?.Invoke(); }
         elapsed += dt;
-        float t = Duration <= 0f ? 1f : Math.Clamp(elapsed / Duration, 0f, 1f);
+        float t = Duration <= 0f || elapsed + FinishSlack >= Duration ? 1f : (float)Math.Clamp(elapsed / Duration, 0, 1);
         apply(Easing.Evaluate(EaseKind, t));
         if (t >= 1f) Finish();
         else onUpdate?.Invoke();
