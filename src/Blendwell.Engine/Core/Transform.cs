@@ -84,10 +84,11 @@ public class Transform : Component
         set => LocalPosition = parent is null ? value : Vector3.Transform(value, parent.WorldToLocalMatrix);
     }
 
+    /// <summary>World rotation: the local turn first, then the parent's (a * b turns by b, then a).</summary>
     public Quaternion Rotation
     {
-        get => parent is null ? localRotation : localRotation * parent.Rotation;
-        set => LocalRotation = parent is null ? value : value * Quaternion.Inverse(parent.Rotation);
+        get => parent is null ? localRotation : parent.Rotation * localRotation;
+        set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -138,7 +139,7 @@ public class Transform : Component
 
         if (worldPositionStays)
         {
-            localRotation = parent is null ? rot : rot * Quaternion.Inverse(parent.Rotation);
+            localRotation = parent is null ? rot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
             MarkDirty();
