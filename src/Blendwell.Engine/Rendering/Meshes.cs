@@ -55,10 +55,12 @@ public static class Meshes
         }
         Face(Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
         Face(-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        Face(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        Face(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        // Side faces take u = normal × up, as the top and bottom do, so all six wind the same way
+        // and read unmirrored from outside.
+        Face(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        Face(-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
+        Face(Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
         return new Mesh("Box", v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray());
     }
 
@@ -95,7 +97,10 @@ public static class Meshes
             v.Add(new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius)); n.Add(normal);
             uv.Add(new(0.5f + MathF.Cos(a) * 0.5f, 0.5f - MathF.Sin(a) * 0.5f));
         }
-        for (int i = 0; i < segments; i++) idx.AddRange(new[] { centre, centre + 1 + i, centre + 2 + i });
+        // The ring runs counter-clockwise seen from below, so an upward cap takes its triangles reversed.
+        bool up = normal.Y > 0f;
+        for (int i = 0; i < segments; i++)
+            idx.AddRange(up ? new[] { centre, centre + 2 + i, centre + 1 + i } : new[] { centre, centre + 1 + i, centre + 2 + i });
     }
 
     private static Mesh MakeDisc(int segments)
