@@ -1,0 +1,107 @@
+using System.Text;
+
+namespace Blendwell.Engine.UI;
+
+/// <summary>
+/// The lines of a text broken to fit a width, with the font size best fit settled on. Rebuilt only when
+/// the text, the sizes or the backend change, so a static label costs no allocation per frame.
+/// </summary>
+internal sealed class TextLayout
+{
+    private readonly StringBuilder line = new();
+    private readonly List<string> scratch = new();
+    private readonly List<float> scratchWidths = new();
+
+    private string? text;
+    private float requestedPixels, minPixels, width, height, lineSpacing;
+    private bool wrap, bestFit;
+    private IGraphicsBackend? backend;
+
+    public readonly List<string> Lines = new();
+    public readonly List<float> LineWidths = new();
+    public float FontPixels { get; private set; }
+    public float LineHeight => FontPixels * lineSpacing;
+    public float BlockHeight => Lines.Count == 0 ? 0f : (Lines.Count - 1) * LineHeight + FontPixels;
+
+    public void Update(IGraphicsBackend g, string s, float fontPixels, float minFontPixels, float w, float h,
+        bool wrapLines, bool fit, float spacing)
+    {
+        if (ReferenceEquals(g, backend) && string.Equals(s, text, StringComparison.Ordinal) && fontPixels == requestedPixels && minFontPixels == minPixels &&
+            w == width && h == height && wrapLines == wrap && fit == bestFit && spacing == lineSpacing)
+            return;
+        backend = g; text = s; requestedPixels = fontPixels; minPixels = minFontPixels;
+        width = w; height = h; wrap = wrapLines; bestFit = fit; lineSpacing = spacing;
+
+        if (!bestFit || fontPixels <= minFontPixels)
+        {
+            FontPixels = fontPixels;
+            Break(g, s, fontPixels, Lines, LineWidths);
+            return;
+        }
+        // Largest whole pixel size whose lines fit the rectangle; the smallest allowed when none does.
+        int lo = Math.Max(1, (int)MathF.Ceiling(minFontPixels)), hi = Math.Max(lo, (int)MathF.Floor(fontPixels));
+        if (Fits(g, s, fontPixels)) { FontPixels = fontPixels; Break(g, s, fontPixels, Lines, LineWidths); return; }
+        int best = lo;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (Fits(g, s, mid)) { best = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        FontPixels = best;
+        Break(g, s, best, Lines, LineWidths);
+    }
+
+    private bool Fits(IGraphicsBackend g, string s, float px)
+    {
+        Break(g, s, px, scratch, scratchWidths);
+        float blockHeight = scratch.Count == 0 ? 0f : (scratch.Count - 1) * px * lineSpacing + px;
+        if (blockHeight > height + 0.5f) return false;
+        foreach (var w in scratchWidths)
+            if (w > width + 0.5f) return false;
+        return true;
+    }
+
+    /// <summary>Breaks at spaces and new lines; a word wider than the line is broken between letters.</summary>
+    private void Break(IGraphicsBackend g, string s, float px, List<string> lines, List<float> widths)
+    {
+        lines.Clear();
+        widths.Clear();
+        foreach (var paragraph in s.Replace("\r", "").Split('\n'))
+        {
+            if (!wrap)
+            {
+                Emit(g, paragraph, px, lines, widths);
+                continue;
+            }
+            line.Clear();
+            foreach (var word in paragraph.Split(' '))
+            {
+                if (line.Length > 0)
+                {
+                    string candidate = line + " " + word;
+                    if (g.MeasureText(candidate, px).X <= width) { line.Append(' ').Append(word); continue; }
+                    Emit(g, line.ToString(), px, lines, widths);
+                    line.Clear();
+                }
+                if (g.MeasureText(word, px).X <= width || word.Length <= 1) { line.Append(word); continue; }
+                foreach (char ch in word)
+                {
+                    if (line.Length > 0 && g.MeasureText(line.ToString() + ch, px).X > width)
+                    {
+                        Emit(g, line.ToString(), px, lines, widths);
+                        line.Clear();
+                    }
+                    line.Append(ch);
+                }
+            }
+            Emit(g, line.ToString(), px, lines, widths);
+        }
+    }
+
+    private static void Emit(IGraphicsBackend g, string text, float px, List<string> lines, List<float> widths)
+    {
+        lines.Add(text);
+        widths.Add(text.Length == 0 ? 0f : g.MeasureText(text, px).X);
+    }
+}
