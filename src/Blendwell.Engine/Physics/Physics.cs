@@ -9,6 +9,7 @@ public static class Physics
     private static readonly List<Rigidbody> bodies = new(8);
     private static readonly HashSet<(Collider Body, Collider Zone)> touching = new();
     private static readonly List<(Collider Body, Collider Zone)> scratch = new();
+    private static readonly List<Rigidbody> bodyScratch = new(8);
 
     public static Vector3 gravity { get; set; } = new(0, -9.81f, 0);
 
@@ -22,6 +23,7 @@ public static class Physics
         colliders.Clear();
         bodies.Clear();
         touching.Clear();
+        bodyScratch.Clear();
         gravity = new(0, -9.81f, 0);
     }
 
@@ -125,12 +127,17 @@ public static class Physics
             Notify(pair.Body, pair.Zone, enter: false);
         }
 
-        foreach (var body in bodies)
+        // Enter handlers may switch bodies and zones off (a collected pickup hides itself), which
+        // changes both lists; walk a copy of the bodies and re-check each one before every zone.
+        bodyScratch.Clear();
+        bodyScratch.AddRange(bodies);
+        foreach (var body in bodyScratch)
         {
             var own = body.GameObject.GetComponent<Collider>();
-            if (own is null || !own.IsActiveAndEnabled) continue;
+            if (own is null) continue;
             for (int i = 0; i < colliders.Count; i++)
             {
+                if (!own.IsActiveAndEnabled || !body.IsActiveAndEnabled) break;
                 var zone = colliders[i];
                 if (!zone.IsTrigger || zone.GameObject == body.GameObject) continue;
                 if (touching.Contains((own, zone)) || !Overlap(own, zone)) continue;
