@@ -1,6 +1,7 @@
-using Blendwell.Engine.Assets;
-
 namespace Blendwell.Engine.Tests.Assets;
+
+// Spelled out: the graphics backend keeps an internal FontLocator of its own in the engine's root namespace.
+using FontLocator = Blendwell.Engine.Assets.FontLocator;
 
 public sealed class FontLocatorTests : IDisposable
 {
