@@ -1,8 +1,5 @@
 namespace Blendwell.Platform.AdNetwork;
 
-/// <summary>An error the ad network reports: a numeric code (0 when it gives none) and a description.</summary>
-public sealed record AdNetworkError(int Code, string Description);
-
 /// <summary>
 /// The interstitial ad network. Its four events may be raised on any thread, not only the main one;
 /// handlers must hand game work over to the main thread themselves.
