@@ -4,7 +4,7 @@ namespace Blendwell.Engine.Painting;
 /// Reports, for each of its colour markers, the share (0..1) of a surface's counted pixels that show
 /// the marker's colour. Counted pixels are those inside the counter's own mask, or inside the
 /// surface's paint mask when the counter has none, or all pixels. It follows the surface: every stamp
-/// hands it the pixels it changed with their old values, so the counts stay exact without rescanning;
+/// hands it the pixels it changed with their old and new values, so the counts stay exact without rescanning;
 /// a clear, fill, resize or new mask makes it recount. Main thread only.
 /// </summary>
 public sealed class ColorCounter : IPaintSurfaceObserver
@@ -155,12 +155,10 @@ public sealed class ColorCounter : IPaintSurfaceObserver
         if (surface is null) return 0;
         var pixels = surface.Pixels;
         var bits = CountMask();
+        if (bits is null) return marker.CountMatches(pixels);
         int count = 0;
         for (int i = 0; i < pixels.Length; i++)
-        {
-            if (bits is not null && bits[i] == 0) continue;
-            if (marker.Matches(pixels[i])) count++;
-        }
+            if (bits[i] != 0 && marker.Matches(pixels[i])) count++;
         return count;
     }
 

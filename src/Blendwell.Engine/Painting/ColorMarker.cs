@@ -11,8 +11,8 @@ namespace Blendwell.Engine.Painting;
 public sealed class ColorMarker
 {
     /// <summary>
-    /// 12 of 255 per channel: absorbs byte rounding and the last steps of a soft rim that blending
-    /// never quite closes, yet keeps a mix apart from the colours it was mixed from.
+    /// 12 of 255 per channel: paint that has all but arrived at the colour (the tail of a soft rim,
+    /// a colour shift near its end) counts, yet a mix stays apart from the colours it was mixed from.
     /// </summary>
     public const int DefaultTolerance = 12;
 
