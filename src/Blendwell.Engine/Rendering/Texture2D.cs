@@ -2,7 +2,8 @@ namespace Blendwell.Engine;
 
 /// <summary>
 /// A picture kept on the CPU as RGBA bytes (row 0 at the top) and uploaded by the graphics backend when
-/// its <see cref="Version"/> changes. Masks and hit shapes read the pixels directly.
+/// its <see cref="Version"/> changes: only the changed rectangle when the writer says which one. Masks
+/// and hit shapes read the pixels directly.
 /// </summary>
 public sealed class Texture2D
 {
@@ -20,7 +21,7 @@ public sealed class Texture2D
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>R, G, B, A bytes, row-major, row 0 at the top. Call <see cref="MarkChanged"/> after writing.</summary>
+    /// <summary>R, G, B, A bytes, row-major, row 0 at the top. Call <see cref="MarkChanged()"/> (or the rectangle form) after writing.</summary>
     public byte[] Pixels { get; }
 
     /// <summary>Goes up with every change; the backend re-uploads when it differs from what it holds.</summary>
@@ -32,7 +33,55 @@ public sealed class Texture2D
     /// <summary>Backend data (the GPU texture); owned by the graphics backend.</summary>
     internal object? BackendHandle { get; set; }
 
-    public void MarkChanged() => Version++;
+    private int dirtyMinX, dirtyMinY, dirtyMaxX, dirtyMaxY;
+    private bool dirty, dirtyWhole;
+
+    /// <summary>Marks the whole picture changed.</summary>
+    public void MarkChanged()
+    {
+        Version++;
+        dirty = dirtyWhole = true;
+    }
+
+    /// <summary>
+    /// Marks a rectangle of pixels changed; rectangles marked before the next upload are joined into
+    /// one. Parts outside the picture are ignored, and an empty rectangle changes nothing.
+    /// </summary>
+    public void MarkChanged(int x, int y, int width, int height)
+    {
+        int minX = Math.Max(0, x), minY = Math.Max(0, y);
+        int maxX = (int)Math.Min((long)x + width, Width), maxY = (int)Math.Min((long)y + height, Height);
+        if (minX >= maxX || minY >= maxY) return;
+        Version++;
+        if (dirtyWhole) return;
+        if (!dirty)
+        {
+            (dirtyMinX, dirtyMinY, dirtyMaxX, dirtyMaxY) = (minX, minY, maxX, maxY);
+            dirty = true;
+            return;
+        }
+        dirtyMinX = Math.Min(dirtyMinX, minX);
+        dirtyMinY = Math.Min(dirtyMinY, minY);
+        dirtyMaxX = Math.Max(dirtyMaxX, maxX);
+        dirtyMaxY = Math.Max(dirtyMaxY, maxY);
+    }
+
+    /// <summary>
+    /// Hands the backend what changed since it last asked (false when nothing did) and forgets it:
+    /// the whole picture, or the joined rectangle of the marked ones.
+    /// </summary>
+    internal bool TakeChanges(out int x, out int y, out int width, out int height)
+    {
+        if (!dirty)
+        {
+            x = y = width = height = 0;
+            return false;
+        }
+        if (dirtyWhole) (x, y, width, height) = (0, 0, Width, Height);
+        else (x, y, width, height) = (dirtyMinX, dirtyMinY, dirtyMaxX - dirtyMinX, dirtyMaxY - dirtyMinY);
+        dirty = dirtyWhole = false;
+        return true;
+    }
 
     public Color GetPixel(int x, int y)
     {
