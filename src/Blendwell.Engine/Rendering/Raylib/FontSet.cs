@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Blendwell.Engine;
+
+/// <summary>
+/// The UI font rasterised at a ladder of sizes, each loaded on first use. Text is drawn from the
+/// smallest rasterised size at or above the size asked for, so glyphs are at most about a fifth smaller
+/// than their bitmaps (filtered bilinearly) and never blown up: crisp at every window size, which one
+/// large bitmap scaled down by a factor of five or more is not. Without a usable font file the
+/// built-in font is used.
+/// </summary>
+internal sealed class FontSet : IDisposable
+{
+    /// <summary>Pixel sizes the font is rasterised at (steps of about 1.25).</summary>
+    internal static readonly int[] Sizes = [8, 10, 12, 15, 19, 24, 30, 37, 46, 58, 72, 90, 112, 140, 176, 220];
+
+    /// <summary>Latin-1 and the typographic marks game texts use.</summary>
+    internal static readonly int[] Codepoints = BuildCodepoints();
+
+    private const int BuiltInBaseSize = 10;
+
+    private readonly string? path;
+    private readonly Font?[] loaded = new Font?[Sizes.Length];
+    private bool failed;
+
+    /// <param name="fontPath">A TrueType or OpenType file; null uses the built-in font (the locator has said so).</param>
+    public FontSet(string? fontPath)
+    {
+        path = fontPath;
+    }
+
+    /// <summary>The font to draw text of <paramref name="size"/> pixels with, and the gap added after each glyph.</summary>
+    public (Font Font, float Spacing) For(float size)
+    {
+        if (path is null || failed) return (Raylib.GetFontDefault(), MathF.Max(size, BuiltInBaseSize) / BuiltInBaseSize);
+        int i = BucketFor(size);
+        if (loaded[i] is { } font) return (font, 0f);
+        var made = Load(Sizes[i]);
+        if (made is null)
+        {
+            failed = true;
+            return For(size);
+        }
+        loaded[i] = made;
+        return (made.Value, 0f);
+    }
+
+    internal static int BucketFor(float size)
+    {
+        for (int i = 0; i < Sizes.Length; i++)
+            if (Sizes[i] >= size) return i;
+        return Sizes.Length - 1;
+    }
+
+    private Font? Load(int size)
+    {
+        var font = Raylib.LoadFontEx(path!, size, Codepoints, Codepoints.Length);
+        // A file raylib cannot read comes back as the built-in font.
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
+        {
+            Logger.Error($"Fonts: cannot read {path}; text uses the built-in font");
+            return null;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    /// <summary>Width of the widest line and height of all lines, measured exactly as <see cref="Draw"/> lays them out.</summary>
+    public Vector2 Measure(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text) || !(size > 0f)) return Vector2.Zero;
+        var (font, spacing) = For(size);
+        float scale = size / font.BaseSize;
+        float widest = 0f, x = 0f;
+        int lines = 1;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                lines++;
+                x = 0f;
+                continue;
+            }
+            x += Advance(font, rune.Value) * scale + spacing;
+            // The gap after a line's last glyph is not part of its width.
+            if (x - spacing > widest) widest = x - spacing;
+        }
+        return new Vector2(widest, lines * size);
+    }
+
+    /// <summary>Draws text with the top-left of its first line at <paramref name="topLeft"/>; each line is <paramref name="size"/> high.</summary>
+    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color)
+    {
+        if (string.IsNullOrEmpty(text) || !(size > 0f)) return;
+        var (font, spacing) = For(size);
+        float scale = size / font.BaseSize;
+        var pen = topLeft;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp == '\n')
+            {
+                pen = new Vector2(topLeft.X, pen.Y + size);
+                continue;
+            }
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, pen, size, color);
+            pen.X += Advance(font, cp) * scale + spacing;
+        }
+    }
+
+    private static unsafe float Advance(Font font, int codepoint)
+    {
+        int index = Raylib.GetGlyphIndex(font, codepoint);
+        int advance = font.Glyphs[index].AdvanceX;
+        return advance != 0 ? advance : font.Recs[index].Width;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        // Dashes, curly quotes, bullet, ellipsis, euro, trade mark, arrows, check and cross marks.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+                       0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < loaded.Length; i++)
+        {
+            if (loaded[i] is { } font) Raylib.UnloadFont(font);
+            loaded[i] = null;
+        }
+    }
+}

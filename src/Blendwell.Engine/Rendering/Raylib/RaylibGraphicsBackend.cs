@@ -1,0 +1,380 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Blendwell.Engine;
+
+/// <summary>
+/// Draws into the open raylib window. 3D uses the engine camera's own view and projection matrices
+/// (transposed: raylib keeps column vectors), so what is drawn lines up exactly with the engine's
+/// raycasts and world-to-screen conversions. Meshes and textures are uploaded on first use and kept in
+/// their backend handles; a texture is re-sent only when its version changes, and then only the
+/// changed rectangle. Needs an open window; main thread only.
+/// </summary>
+public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
+{
+    private readonly LitShader? litShader;
+    private readonly FontSet fonts;
+    private readonly RlTexture white;
+    private readonly Stack<Rect> clips = new();
+    private Raylib_cs.Material material;
+    private byte[] scratch = Array.Empty<byte>();
+    private Vector3 cameraPosition, cameraBack;
+    private bool orthographic;
+    private bool batchHas3D;
+    private bool disposed;
+
+    /// <summary>Sets up drawing for the open window: the lit shader, the font (the system's bold sans unless given) and the reusable material.</summary>
+    public RaylibGraphicsBackend(string? fontPath = null)
+    {
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The raylib backend needs an open window");
+        GpuResources.BeginContext();
+        white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        material = Raylib.LoadMaterialDefault();
+        litShader = LitShader.TryLoad();
+        fonts = new FontSet(fontPath ?? Assets.FontLocator.BoldSans);
+    }
+
+    // ---- Frame
+
+    public void BeginFrame(Color clear)
+    {
+        GpuResources.FreeCollected();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRl(clear));
+    }
+
+    public void EndFrame()
+    {
+        while (clips.Count > 0) EndClip();
+        Raylib.EndDrawing();
+    }
+
+    // ---- 3D
+
+    public void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        // The same steps as raylib's BeginMode3D, with the engine's matrices in place of its camera.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        // Our view space is left-handed, which flips triangle winding; surfaces are drawn from both sides.
+        Rlgl.DisableBackfaceCulling();
+        ClearDepth();
+
+        Matrix4x4.Invert(view, out var cameraWorld);
+        cameraPosition = cameraWorld.Translation;
+        cameraBack = -Vector3.Normalize(new Vector3(cameraWorld.M31, cameraWorld.M32, cameraWorld.M33));
+        // A perspective projection puts view depth into w; an orthographic one keeps w = 1.
+        orthographic = projection.M34 == 0f;
+    }
+
+    public void End3D()
+    {
+        Raylib.EndMode3D();
+        batchHas3D = false;
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void ClearDepth()
+    {
+        // glClear honours the colour mask, so this clears depth only.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    public void SetLight(Vector3 direction, Color color, Color ambient) => litShader?.SetLight(direction, color, ambient);
+
+    public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, Texture2D? texture, ShadeMode shade, bool depthWrite = true)
+    {
+        if (mesh.TriangleCount == 0) return;
+        FlushLines();
+        var gpu = Upload(mesh);
+        material.Shader = shade == ShadeMode.Lit && litShader is not null ? litShader.Shader : DefaultShader();
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? white : Upload(texture);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        if (!depthWrite) Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(world));
+        if (!depthWrite) Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A flat strip from one point to the other, turned toward the camera.</summary>
+    public void DrawLine3D(Vector3 from, Vector3 to, float width, Color color)
+    {
+        var along = to - from;
+        if (along.LengthSquared() < 1e-12f || !(width > 0f)) return;
+        var toCamera = orthographic ? cameraBack : cameraPosition - (from + to) * 0.5f;
+        var side = Vector3.Cross(along, toCamera);
+        if (side.LengthSquared() < 1e-12f) side = Vector3.Cross(along, Vector3.UnitY);
+        if (side.LengthSquared() < 1e-12f) side = Vector3.Cross(along, Vector3.UnitX);
+        side = Vector3.Normalize(side) * (width * 0.5f);
+        var c = ToRl(color);
+        Raylib.DrawTriangle3D(from - side, from + side, to + side, c);
+        Raylib.DrawTriangle3D(from - side, to + side, to - side, c);
+        batchHas3D = true;
+    }
+
+    /// <summary>Lines wait in raylib's batch while meshes draw at once; flushing keeps the order the scene asked for.</summary>
+    private void FlushLines()
+    {
+        if (!batchHas3D) return;
+        Rlgl.DrawRenderBatchActive();
+        batchHas3D = false;
+    }
+
+    private static Shader DefaultShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+
+    // ---- 2D
+
+    public void DrawRect(Rect rect, Color color) => Raylib.DrawRectangleRec(ToRl(rect), ToRl(color));
+
+    public void DrawRoundedRect(Rect rect, float radiusPixels, Color color)
+    {
+        float shorter = MathF.Min(rect.width, rect.height);
+        if (radiusPixels <= 0f || shorter <= 0f)
+        {
+            DrawRect(rect, color);
+            return;
+        }
+        // raylib's roundness is the corner radius as a share of half the shorter side.
+        Raylib.DrawRectangleRounded(ToRl(rect), MathF.Min(1f, 2f * radiusPixels / shorter), 0, ToRl(color));
+    }
+
+    /// <summary>The outline lies inside the rectangle, so an outlined card keeps its size.</summary>
+    public void DrawRoundedRectOutline(Rect rect, float radiusPixels, float thickness, Color color)
+    {
+        if (!(thickness > 0f)) return;
+        var inner = new Rect(rect.x + thickness, rect.y + thickness, rect.width - 2f * thickness, rect.height - 2f * thickness);
+        if (inner.width <= 0f || inner.height <= 0f)
+        {
+            DrawRoundedRect(rect, radiusPixels, color);
+            return;
+        }
+        float innerRadius = MathF.Max(0f, radiusPixels - thickness);
+        float shorter = MathF.Min(inner.width, inner.height);
+        float roundness = innerRadius > 0f ? MathF.Min(1f, 2f * innerRadius / shorter) : 0f;
+        // raylib draws the line outside the rectangle it is given.
+        Raylib.DrawRectangleRoundedLinesEx(ToRl(inner), roundness, 0, thickness, ToRl(color));
+    }
+
+    public void DrawCircle(Vector2 centre, float radius, Color color)
+    {
+        if (!(radius > 0f)) return;
+        Raylib.DrawCircleSector(centre, radius, 0f, 360f, 0, ToRl(color));
+    }
+
+    public void DrawRing(Vector2 centre, float innerRadius, float outerRadius, float startDeg, float endDeg, Color color)
+    {
+        if (!(outerRadius > 0f) || startDeg == endDeg) return;
+        // raylib measures from +x clockwise (y down); ours is from up, clockwise.
+        Raylib.DrawRing(centre, MathF.Max(0f, innerRadius), outerRadius, startDeg - 90f, endDeg - 90f, 0, ToRl(color));
+    }
+
+    /// <summary>Rotation is clockwise on screen, about the centre of <paramref name="dest"/>.</summary>
+    public void DrawTexture(Texture2D texture, Rect source, Rect dest, float rotationDeg, Color tint)
+    {
+        var t = Upload(texture);
+        var half = new Vector2(dest.width * 0.5f, dest.height * 0.5f);
+        var at = new Rectangle(dest.x + half.X, dest.y + half.Y, dest.width, dest.height);
+        Raylib.DrawTexturePro(t, ToRl(source), at, half, rotationDeg, ToRl(tint));
+    }
+
+    public void DrawLine2D(Vector2 from, Vector2 to, float width, Color color) => Raylib.DrawLineEx(from, to, width, ToRl(color));
+
+    public void DrawText(string text, Vector2 topLeft, float sizePixels, Color color) => fonts.Draw(text, topLeft, sizePixels, ToRl(color));
+
+    public Vector2 MeasureText(string text, float sizePixels) => fonts.Measure(text, sizePixels);
+
+    public void BeginClip(Rect rect)
+    {
+        if (clips.Count > 0) rect = Intersect(rect, clips.Peek());
+        clips.Push(rect);
+        ApplyClip(rect);
+    }
+
+    public void EndClip()
+    {
+        if (clips.Count == 0) return;
+        clips.Pop();
+        if (clips.Count > 0) ApplyClip(clips.Peek());
+        else Raylib.EndScissorMode();
+    }
+
+    private static void ApplyClip(Rect r)
+    {
+        int x0 = (int)MathF.Floor(r.x), y0 = (int)MathF.Floor(r.y);
+        int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.x, b.x), y0 = MathF.Max(a.y, b.y);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return Rect.MinMax(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
+    }
+
+    // ---- Screenshot
+
+    public bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Data == null) return Fail(path, "the window could not be read");
+            int size = 0;
+            byte* png;
+            fixed (byte* kind = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)kind, &size);
+            if (png == null || size <= 0) return Fail(path, "PNG encoding failed");
+            try
+            {
+                var full = Path.GetFullPath(path);
+                var folder = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                File.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size));
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return Fail(path, e.Message);
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static bool Fail(string path, string why)
+    {
+        Logger.Error($"Graphics: cannot save the screenshot {path}: {why}");
+        return false;
+    }
+
+    // ---- Uploads
+
+    private RlTexture Upload(Texture2D texture)
+    {
+        if (texture.BackendHandle is GpuTexture gpu && gpu.Generation == GpuResources.Current)
+        {
+            if (gpu.Version != texture.Version) Update(texture, gpu);
+            if (gpu.Smooth != texture.Smooth)
+            {
+                gpu.Smooth = texture.Smooth;
+                Raylib.SetTextureFilter(gpu.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            }
+            return gpu.Texture;
+        }
+
+        uint id;
+        fixed (byte* pixels = texture.Pixels)
+            id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
+        {
+            Logger.Error($"Graphics: cannot upload texture '{texture.Name}' ({texture.Width}x{texture.Height}); drawn plain");
+            texture.BackendHandle = new GpuTexture(white, texture.Version, texture.Smooth);
+            return white;
+        }
+        texture.TakeChanges(out _, out _, out _, out _);
+        var made = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(made, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        // Clamped, so bilinear sampling at an edge never picks up the opposite edge.
+        Raylib.SetTextureWrap(made, TextureWrap.Clamp);
+        texture.BackendHandle = new GpuTexture(made, texture.Version, texture.Smooth);
+        return made;
+    }
+
+    private void Update(Texture2D texture, GpuTexture gpu)
+    {
+        gpu.Version = texture.Version;
+        if (gpu.Texture.Id == white.Id) return;
+        if (!texture.TakeChanges(out int x, out int y, out int w, out int h)) (x, y, w, h) = (0, 0, texture.Width, texture.Height);
+        int stride = texture.Width * 4;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            if (w == texture.Width)
+            {
+                // Whole rows are contiguous in the pixel buffer.
+                Rlgl.UpdateTexture(gpu.Texture.Id, 0, y, w, h, PixelFormat.UncompressedR8G8B8A8, pixels + y * stride);
+                return;
+            }
+            int rowBytes = w * 4;
+            if (scratch.Length < rowBytes * h) scratch = new byte[rowBytes * h];
+            for (int row = 0; row < h; row++)
+                Buffer.BlockCopy(texture.Pixels, (y + row) * stride + x * 4, scratch, row * rowBytes, rowBytes);
+            fixed (byte* rect = scratch)
+                Rlgl.UpdateTexture(gpu.Texture.Id, x, y, w, h, PixelFormat.UncompressedR8G8B8A8, rect);
+        }
+    }
+
+    private static GpuMesh Upload(Mesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh gpu && gpu.Generation == GpuResources.Current) return gpu;
+        var made = new GpuMesh(Build(mesh));
+        mesh.BackendHandle = made;
+        return made;
+    }
+
+    /// <summary>Copies a mesh into raylib's arrays (16-bit indices; larger meshes are sent as plain triangles) and uploads it.</summary>
+    private static RlMesh Build(Mesh mesh)
+    {
+        bool indexed = mesh.Vertices.Length <= ushort.MaxValue + 1;
+        int count = indexed ? mesh.Vertices.Length : mesh.Indices.Length;
+        var m = new RlMesh(count, mesh.TriangleCount)
+        {
+            Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
+        };
+        for (int i = 0; i < count; i++)
+        {
+            int src = indexed ? i : mesh.Indices[i];
+            var p = mesh.Vertices[src];
+            var n = mesh.Normals[src];
+            var uv = mesh.Uvs[src];
+            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
+            m.Normals[i * 3] = n.X; m.Normals[i * 3 + 1] = n.Y; m.Normals[i * 3 + 2] = n.Z;
+            m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
+        }
+        if (indexed)
+        {
+            m.Indices = (ushort*)Raylib.MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort)));
+            for (int i = 0; i < mesh.Indices.Length; i++) m.Indices[i] = (ushort)mesh.Indices[i];
+        }
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    // ---- Conversions
+
+    private static RlColor ToRl(Color c) => new(Color.ToByte(c.r), Color.ToByte(c.g), Color.ToByte(c.b), Color.ToByte(c.a));
+
+    private static Rectangle ToRl(Rect r) => new(r.x, r.y, r.width, r.height);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        fonts.Dispose();
+        litShader?.Dispose();
+        // The material's texture and shader are not its own; unloading it must not free them.
+        material.Shader = DefaultShader();
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        Raylib.UnloadMaterial(material);
+        GpuResources.EndContext();
+    }
+}
