@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using Blendwell.Engine.Storage;
+using Raylib_cs;
+
+namespace Blendwell.Engine;
+
+/// <summary>
+/// The engine in a real window: real frame times, the mouse and keyboard as input, the Raylib backend
+/// drawing, the window's size as the screen size every frame, and the saved settings in the player's
+/// data folder. Frames are paced by vsync, capped at the monitor's refresh rate (or
+/// <see cref="Screen.targetFrameRate"/> where the rate is unknown, as on a virtual display).
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private const int MinWindowWidth = 180;
+    private const int MinWindowHeight = 320;
+
+    private readonly Action<IGraphicsBackend> markDrawn;
+    private RaylibGraphicsBackend? backend;
+    private long drawnAt;
+    private int? exitCode;
+    private bool ran, disposed;
+
+    /// <summary>Opens the store of a data folder; tools may point this elsewhere before creating the host.</summary>
+    public static Func<string, IKeyValueStore> StoreFactory { get; set; } = SqliteKeyValueStore.OpenOrMemory;
+
+    /// <summary>Resets the engine and opens the saved settings; the window opens in <see cref="Run"/>.</summary>
+    public WindowHost(WindowHostOptions? options = null)
+    {
+        Options = options ?? new WindowHostOptions();
+        if (Options.Width < 1 || Options.Height < 1)
+        {
+            Logger.Error($"WindowHost: window size {Options.Width}x{Options.Height} is not usable; using 540x960");
+            Options.Width = 540;
+            Options.Height = 960;
+        }
+        GameLoop.ResetEngine();
+        Screen.SetSize(Options.Width, Options.Height);
+        DataFolder = Storage.DataFolder.Resolve(Options.DataFolder);
+        Store = StoreFactory(DataFolder);
+        SavedSettings.Store = Store;
+        Input.Source = InputSource;
+        markDrawn = _ => drawnAt = Stopwatch.GetTimestamp();
+        Current = this;
+    }
+
+    /// <summary>The host running now, if any.</summary>
+    public static WindowHost? Current { get; private set; }
+
+    public WindowHostOptions Options { get; }
+    public string DataFolder { get; }
+    public IKeyValueStore Store { get; }
+    public RaylibInputSource InputSource { get; } = new();
+    public int FramesRun { get; private set; }
+
+    /// <summary>The backend drawing the window while it is open.</summary>
+    public IGraphicsBackend? Graphics => backend;
+
+    /// <summary>Runs every frame right after the frame's logic, before drawing (tools hook in here).</summary>
+    public event Action<WindowHost>? FrameRan;
+
+    /// <summary>Ends the run after the current frame with <paramref name="code"/> as the exit code.</summary>
+    public void Quit(int code = 0) => exitCode ??= code;
+
+    /// <summary>
+    /// Opens the window, builds the start scene and runs frames until the window is closed, the frame
+    /// limit is reached or <see cref="Quit"/> is called. Returns the exit code: 0 on a normal end, 1 when
+    /// no window could be opened or the screenshot could not be saved, 2 for an unknown scene.
+    /// </summary>
+    public int Run()
+    {
+        if (ran) throw new InvalidOperationException("A window host runs once");
+        ran = true;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Logger.Error("WindowHost: cannot open a window (is a display available?)");
+            return 1;
+        }
+        try
+        {
+            // Escape is a game key (back), not a way to close the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+            if (Options.Fullscreen) ToggleFullscreen();
+            ApplyFrameCap();
+            backend = new RaylibGraphicsBackend();
+            SceneRenderer.Backend = backend;
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!SceneManager.LoadSceneNow(Options.SceneName)) return 2;
+            return Loop();
+        }
+        finally
+        {
+            SceneRenderer.Backend = new NullGraphicsBackend();
+            backend?.Dispose();
+            backend = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        int limit = Options.FrameLimit;
+        var frameTimes = limit > 0 ? new float[limit] : null;
+        var workTimes = limit > 0 ? new double[limit] : null;
+        bool screenshotSaved = true;
+
+        while (exitCode is null)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            bool closing = Raylib.WindowShouldClose();
+            float seconds = Raylib.GetFrameTime();
+            long start = Stopwatch.GetTimestamp();
+
+            GameLoop.RunFrame(seconds);
+            FrameRan?.Invoke(this);
+            FramesRun++;
+
+            bool last = limit > 0 && FramesRun >= limit;
+            if (last && Options.ScreenshotPath is { } path)
+                SceneRenderer.Draw(backend!, g => { markDrawn(g); screenshotSaved = g.SaveScreenshot(path); });
+            else
+                SceneRenderer.Draw(backend!, markDrawn);
+
+            if (frameTimes is not null && FramesRun <= limit)
+            {
+                frameTimes[FramesRun - 1] = seconds;
+                workTimes![FramesRun - 1] = Stopwatch.GetElapsedTime(start, drawnAt).TotalMilliseconds;
+            }
+            if (closing || last) Quit(0);
+        }
+
+        if (frameTimes is not null) LogFrameTimes(frameTimes.AsSpan(0, Math.Min(FramesRun, limit)), workTimes!.AsSpan(0, Math.Min(FramesRun, limit)));
+        if (!screenshotSaved) return 1;
+        if (Options.ScreenshotPath is not null && FramesRun >= limit) Logger.Info($"WindowHost: saved the screenshot {Options.ScreenshotPath}");
+        return exitCode ?? 0;
+    }
+
+    private void ToggleFullscreen()
+    {
+        // Borderless at the desktop's resolution: no video mode change, and toggling back restores the window.
+        Raylib.ToggleBorderlessWindowed();
+        Screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        ApplyFrameCap();
+    }
+
+    private static void ApplyFrameCap()
+    {
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        int cap = refresh > 0 ? refresh : Screen.targetFrameRate > 0 ? Screen.targetFrameRate : 60;
+        Raylib.SetTargetFPS(cap);
+    }
+
+    private static void LogFrameTimes(Span<float> frames, Span<double> work)
+    {
+        if (frames.Length == 0) return;
+        frames.Sort();
+        work.Sort();
+        Logger.Info($"WindowHost: {frames.Length} frames, median frame time {frames[frames.Length / 2] * 1000f:0.00} ms " +
+                    $"(logic and drawing {work[work.Length / 2]:0.00} ms)");
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        GameLoop.ResetEngine();
+        Store.Dispose();
+        SavedSettings.Store = new MemoryKeyValueStore();
+        if (Current == this) Current = null;
+    }
+}

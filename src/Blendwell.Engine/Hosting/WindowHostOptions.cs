@@ -1,0 +1,32 @@
+namespace Blendwell.Engine;
+
+/// <summary>How <see cref="WindowHost"/> opens its window and how long it runs.</summary>
+public sealed class WindowHostOptions
+{
+    /// <summary>Frames run before a screenshot when no frame count is given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    /// <summary>Window size in pixels (portrait phone proportions by default).</summary>
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+
+    /// <summary>Start filling the monitor; F11 toggles either way.</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Stop after this many frames; 0 runs until the window is closed.</summary>
+    public int Frames { get; set; }
+
+    /// <summary>Save a PNG of the window after <see cref="Frames"/> frames (or <see cref="DefaultScreenshotFrames"/>) and exit.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>The scene built at start.</summary>
+    public string SceneName { get; set; } = "Boot";
+
+    /// <summary>Where the saved settings live; null uses the player's data folder.</summary>
+    public string? DataFolder { get; set; }
+
+    public string Title { get; set; } = "Blendwell";
+
+    /// <summary>The frame the run ends after, or 0 for no limit.</summary>
+    internal int FrameLimit => Frames > 0 ? Frames : ScreenshotPath is not null ? DefaultScreenshotFrames : 0;
+}
