@@ -253,6 +253,8 @@ public sealed class RectTransform : Transform
                 MarkDirty();
             }
         }
+        // A group that sizes its own object to its content settles that size first.
+        if (layoutGroup is { FitHeightToContent: true } own) own.ApplyIfDirty();
         if (cachedVersion != Version) Recompute();
     }
 
