@@ -1,0 +1,85 @@
+using System.Numerics;
+using Blendwell.Engine;
+using Blendwell.Engine.UI;
+using Color = Blendwell.Engine.Color;
+
+namespace Blendwell.UI;
+
+/// <summary>Small builders for the game's UI pieces, so every screen shares one look.</summary>
+public static class UiFactory
+{
+    /// <summary>A screen-space canvas scaled from the 1080 × 1920 reference, matching width.</summary>
+    public static Canvas Canvas(string name, int sortingOrder, Transform? parent = null)
+    {
+        var go = RectTransform.Create(name, parent);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        if (parent is not null) canvas.OverrideSorting = true;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        scaler.MatchWidthOrHeight = 0f;
+        return canvas;
+    }
+
+    /// <summary>An empty rectangle stretched over its parent.</summary>
+    public static RectTransform Stretch(string name, Transform parent)
+    {
+        var rt = (RectTransform)RectTransform.Create(name, parent).Transform;
+        rt.StretchToParent();
+        return rt;
+    }
+
+    /// <summary>A rectangle of <paramref name="size"/> anchored at <paramref name="anchor"/> of its parent (0..1, y down).</summary>
+    public static RectTransform Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = (RectTransform)RectTransform.Create(name, parent).Transform;
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt;
+    }
+
+    /// <summary>A plain rounded panel.</summary>
+    public static Image Panel(RectTransform rt, Color color, float radius = 0f, bool raycastTarget = true)
+    {
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.RaycastTarget = raycastTarget;
+        return image;
+    }
+
+    /// <summary>A card with a soft warm shadow under it.</summary>
+    public static Image Card(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var shadow = Box(name + "Shadow", parent, anchor, position + new Vector2(0, 14), size);
+        Panel(shadow, Theme.Shadow, Theme.CardRadius, raycastTarget: false);
+        var card = Box(name, parent, anchor, position, size);
+        return Panel(card, Theme.Card, Theme.CardRadius);
+    }
+
+    public static Text Label(string name, Transform parent, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var rt = Stretch(name, parent);
+        var label = rt.GameObject.AddComponent<Text>();
+        label.Value = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A pill-shaped button with a caption; <paramref name="primary"/> ones are filled, others quiet text.</summary>
+    public static Button PillButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color fill, Action onClick, bool primary = true)
+    {
+        var rt = Box(name, parent, anchor, position, size);
+        var bg = Panel(rt, primary ? fill : Color.clear, Theme.PillRadius);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = bg;
+        button.OnClick.AddListener(onClick);
+        Label("Caption", rt, caption, Theme.ButtonSize, primary ? Theme.White : fill);
+        return button;
+    }
+}
