@@ -60,7 +60,18 @@ public sealed class Coroutine
         while (!IsDone && stack.Count > 0)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Logger.Error($"{Owner}: a routine failed: {e}");
+                IsDone = true;
+                return;
+            }
+            if (!more)
             {
                 stack.Pop();
                 continue;

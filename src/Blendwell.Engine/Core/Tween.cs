@@ -104,7 +104,19 @@ public static class Tweens
     internal static void StepAll()
     {
         int count = running.Count;
-        for (int i = 0; i < count; i++) running[i].Step();
+        for (int i = 0; i < count; i++)
+        {
+            var tween = running[i];
+            try
+            {
+                tween.Step();
+            }
+            catch (Exception e)
+            {
+                Logger.Error($"Tweens: a tween of {tween.Target ?? "nothing"} failed and was stopped: {e}");
+                tween.Kill();
+            }
+        }
         running.RemoveAll(static t => !t.IsActive);
     }
 

@@ -56,12 +56,12 @@ internal static class World
         if (!c.Awoken)
         {
             c.Awoken = true;
-            c.Awake();
+            Guard(c, "Awake", static x => x.Awake());
         }
         if (c.Enabled && !c.IsDestroyed && !c.EnabledCalled && c.GameObject.ActiveInHierarchy)
         {
             c.EnabledCalled = true;
-            c.OnEnable();
+            Guard(c, "OnEnable", static x => x.OnEnable());
             ComponentLive?.Invoke(c, true);
         }
     }
@@ -71,7 +71,7 @@ internal static class World
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
         Coroutines.StopAll(c);
-        c.OnDisable();
+        Guard(c, "OnDisable", static x => x.OnDisable());
         ComponentLive?.Invoke(c, false);
     }
 
@@ -129,23 +129,23 @@ internal static class World
             var c = startBatch[i];
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            c.Start();
+            Guard(c, "Start", static x => x.Start());
         }
         startBatch.Clear();
     }
 
-    internal static void RunUpdates() => Run(updates, static c => c.Update());
-    internal static void RunFixedUpdates() => Run(fixedUpdates, static c => c.FixedUpdate());
-    internal static void RunLateUpdates() => Run(lateUpdates, static c => c.LateUpdate());
+    internal static void RunUpdates() => Run(updates, "Update", static c => c.Update());
+    internal static void RunFixedUpdates() => Run(fixedUpdates, "FixedUpdate", static c => c.FixedUpdate());
+    internal static void RunLateUpdates() => Run(lateUpdates, "LateUpdate", static c => c.LateUpdate());
 
-    private static void Run(List<Component> list, Action<Component> call)
+    private static void Run(List<Component> list, string what, Action<Component> call)
     {
         // Components added during the loop have not started yet, so the count taken now is enough.
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c.Started && c.EnabledCalled && !c.IsDestroyed) call(c);
+            if (c.Started && c.EnabledCalled && !c.IsDestroyed) Guard(c, what, call);
         }
     }
 
@@ -189,7 +189,7 @@ internal static class World
         if (c.IsDestroyed) return;
         Sleep(c);
         c.IsDestroyed = true;
-        if (c.Awoken) c.OnDestroy();
+        if (c.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
         c.GameObject.RemoveComponent(c);
         needsCompaction = true;
     }
@@ -216,7 +216,7 @@ internal static class World
             if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
             Coroutines.StopAll(c);
-            if (c.Awoken) c.OnDestroy();
+            if (c.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
         }
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) MarkDestroyed(t.GetChild(i).GameObject);
@@ -245,5 +245,21 @@ internal static class World
         var list = new List<T>();
         foreach (var r in roots) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
         return list;
+    }
+
+    /// <summary>
+    /// Runs one lifecycle call; a component that throws is logged and the frame goes on, so one faulty
+    /// component never stops the game.
+    /// </summary>
+    private static void Guard(Component c, string what, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Logger.Error($"{c}: {what} failed: {e}");
+        }
     }
 }

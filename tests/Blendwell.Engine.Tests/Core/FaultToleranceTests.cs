@@ -1,0 +1,69 @@
+using System.Collections;
+
+namespace Blendwell.Engine.Tests.Core;
+
+[Collection("Engine")]
+public sealed class FaultToleranceTests
+{
+    [Fact]
+    public void AThrowingComponentIsLoggedAndTheFrameGoesOn()
+    {
+        using var host = new HeadlessHost();
+        var errors = new List<string>();
+        var previous = Logger.Listener;
+        Logger.Listener = (isError, text) => { if (isError) lock (errors) errors.Add(text); };
+        try
+        {
+            new GameObject("Bad").AddComponent<Throwing>();
+            var good = new GameObject("Good").AddComponent<Counting>();
+            bool tweenDone = false;
+            Tweens.Value(null, 0f, 1f, 0.05f, _ => throw new InvalidOperationException("bad tween"));
+            Tweens.Value(null, 0f, 1f, 0.05f, _ => { }).OnComplete(() => tweenDone = true);
+            bool loaded = false;
+            SceneManager.Register("FaultNext", () => loaded = true);
+            host.Step(5);
+            SceneManager.LoadScene("FaultNext");
+            host.Step(1);
+
+            Assert.True(good.Updates >= 1);
+            Assert.True(good.RoutineSteps >= 1);
+            Assert.True(tweenDone);
+            Assert.True(loaded);
+            Assert.Contains(errors, e => e.Contains("Update failed") && e.Contains("boom"));
+            Assert.Contains(errors, e => e.Contains("routine failed"));
+            Assert.Contains(errors, e => e.Contains("bad tween"));
+        }
+        finally
+        {
+            Logger.Listener = previous;
+        }
+    }
+
+    private sealed class Throwing : Component
+    {
+        protected internal override void Start() => StartCoroutine(Fail());
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+
+        private static IEnumerator Fail()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine boom");
+        }
+    }
+
+    private sealed class Counting : Component
+    {
+        public int Updates, RoutineSteps;
+        protected internal override void Start() => StartCoroutine(Count());
+        protected internal override void Update() => Updates++;
+
+        private IEnumerator Count()
+        {
+            while (true)
+            {
+                RoutineSteps++;
+                yield return null;
+            }
+        }
+    }
+}
