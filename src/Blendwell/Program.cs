@@ -59,7 +59,16 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options, string dataFolder, string scene)
     {
-        Console.Error.WriteLine("blendwell: the window is not available in this build yet; use --headless --frames N");
-        return 1;
+        using var host = new WindowHost(new WindowHostOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+            Frames = options.Frames ?? 0,
+            ScreenshotPath = options.Screenshot,
+            SceneName = scene,
+            DataFolder = dataFolder,
+        });
+        return host.Run();
     }
 }
