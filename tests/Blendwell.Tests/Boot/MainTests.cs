@@ -50,7 +50,7 @@ public sealed class MainTests
     }
 
     [Theory]
-    [InlineData(1000, 1510, false, 0f)]
+    [InlineData(1000, 1510, false, 1f)]
     [InlineData(1000, 2000, true, 0f)]
     [InlineData(540, 960, true, 0f)]
     [InlineData(1200, 1000, false, 1f)]
@@ -63,6 +63,6 @@ public sealed class MainTests
         float expected = widened ? before * (height / (float)width) / 1.7777778f : before;
         Assert.Equal(expected, Camera.main!.FieldOfView, 3);
         var scaler = GameObject.Find("Canvas")!.GetComponent<CanvasScaler>()!;
-        Assert.Equal(widened || width * 1.51f >= height && match == 0f ? 0f : match, scaler.MatchWidthOrHeight);
+        Assert.Equal(match, scaler.MatchWidthOrHeight);
     }
 }
