@@ -108,6 +108,12 @@ public sealed class WindowHost : IDisposable
         var frameTimes = limit > 0 ? new float[limit] : null;
         var workTimes = limit > 0 ? new double[limit] : null;
         bool screenshotSaved = true;
+        var screenshotPath = Options.ScreenshotPath;
+        Action<IGraphicsBackend> lastFrame = g =>
+        {
+            markDrawn(g);
+            if (screenshotPath is not null) screenshotSaved = g.SaveScreenshot(screenshotPath);
+        };
 
         while (exitCode is null)
         {
@@ -122,10 +128,7 @@ public sealed class WindowHost : IDisposable
             FramesRun++;
 
             bool last = limit > 0 && FramesRun >= limit;
-            if (last && Options.ScreenshotPath is { } path)
-                SceneRenderer.Draw(backend!, g => { markDrawn(g); screenshotSaved = g.SaveScreenshot(path); });
-            else
-                SceneRenderer.Draw(backend!, markDrawn);
+            SceneRenderer.Draw(backend!, last ? lastFrame : markDrawn);
 
             if (frameTimes is not null && FramesRun <= limit)
             {

@@ -78,8 +78,9 @@ public static class SceneRenderer
         var all = Camera.AllCameras;
         if (cameras.Length < all.Count) cameras = new Camera[all.Count * 2];
         int n = 0;
-        foreach (var c in all)
+        for (int i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             // Insertion keeps cameras of equal depth in the order they were enabled.
             int j = n++;
             while (j > 0 && cameras[j - 1].Depth > c.Depth)
@@ -127,11 +128,11 @@ public static class SceneRenderer
         }
 
         var opaqueSpan = opaque.AsSpan(0, opaqueCount);
-        opaqueSpan.Sort(default(OpaqueOrder));
+        opaqueSpan.Sort(OpaqueOrder);
         foreach (ref readonly var item in opaqueSpan) item.Renderer.Draw(graphics, view);
 
         var blendedSpan = blended.AsSpan(0, blendedCount);
-        blendedSpan.Sort(default(BackToFront));
+        blendedSpan.Sort(BackToFront);
         foreach (ref readonly var item in blendedSpan) item.Renderer.Draw(graphics, view);
 
         opaqueSpan.Clear();
@@ -157,7 +158,7 @@ public static class SceneRenderer
         }
 
         var span = textItems.AsSpan(0, count);
-        span.Sort(default(TextBackToFront));
+        span.Sort(TextBackToFront);
         foreach (ref readonly var item in span) item.Text.DrawAt(graphics, item.Screen, item.Size);
         span.Clear();
     }
@@ -172,28 +173,20 @@ public static class SceneRenderer
 
     private readonly record struct TextItem(TextMesh Text, Vector2 Screen, float Depth, float Size, int Order);
 
-    private readonly struct OpaqueOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) =>
-            a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Order.CompareTo(b.Order);
-    }
+    // Cached delegates: sorting through a comparer object would allocate on every call.
+    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Order.CompareTo(b.Order);
 
-    private readonly struct BackToFront : IComparer<DrawItem>
+    private static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-            int byDepth = b.Depth.CompareTo(a.Depth);
-            return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
-        }
-    }
+        if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+        int byDepth = b.Depth.CompareTo(a.Depth);
+        return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
+    };
 
-    private readonly struct TextBackToFront : IComparer<TextItem>
+    private static readonly Comparison<TextItem> TextBackToFront = static (a, b) =>
     {
-        public int Compare(TextItem a, TextItem b)
-        {
-            int byDepth = b.Depth.CompareTo(a.Depth);
-            return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
-        }
-    }
+        int byDepth = b.Depth.CompareTo(a.Depth);
+        return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
+    };
 }
