@@ -35,14 +35,17 @@ public interface IGraphicsBackend
     // 2D, over everything drawn so far.
     void DrawRect(Rect rect, Color color);
     void DrawRoundedRect(Rect rect, float radiusPixels, Color color);
+    /// <summary>An outline lying inside <paramref name="rect"/> (its outer edge is the rectangle's edge).</summary>
     void DrawRoundedRectOutline(Rect rect, float radiusPixels, float thickness, Color color);
     void DrawCircle(Vector2 centre, float radius, Color color);
     /// <summary>A pie slice from <paramref name="startDeg"/> to <paramref name="endDeg"/> (0 = up, clockwise).</summary>
     void DrawRing(Vector2 centre, float innerRadius, float outerRadius, float startDeg, float endDeg, Color color);
-    /// <summary>Draws <paramref name="source"/> (pixels of the texture) into <paramref name="dest"/>, rotated by degrees about its centre.</summary>
+    /// <summary>Draws <paramref name="source"/> (pixels of the texture) into <paramref name="dest"/>, rotated by degrees about its centre (clockwise on screen).</summary>
     void DrawTexture(Texture2D texture, Rect source, Rect dest, float rotationDeg, Color tint);
     void DrawLine2D(Vector2 from, Vector2 to, float width, Color color);
+    /// <summary>Text in the UI font; each line (split at '\n') is <paramref name="sizePixels"/> high, the first with its top-left at <paramref name="topLeft"/>.</summary>
     void DrawText(string text, Vector2 topLeft, float sizePixels, Color color);
+    /// <summary>Width of the widest line and height of all lines, as <see cref="DrawText"/> lays them out.</summary>
     Vector2 MeasureText(string text, float sizePixels);
 
     /// <summary>Limits 2D drawing to a rectangle until <see cref="EndClip"/>.</summary>
