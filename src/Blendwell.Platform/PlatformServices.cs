@@ -32,6 +32,7 @@ public static class PlatformServices
             eventLog = LevelEventLog.Open(Settings.DataFolder);
             var remote = new RemoteConfigSource(Settings.RemoteOverrides, Settings.DataFolder);
             publisher = new SimulatedPublisherSdk(Pump, remote, eventLog, Settings.ReadyDelayMs, Settings.Fill);
+            if (Settings.Dialogs?.Invoke() is { } dialogs) publisher.Dialogs = dialogs;
             return publisher;
         }
     }
@@ -87,4 +88,7 @@ public sealed record PublisherSettings
     public IReadOnlyDictionary<string, int>? RemoteOverrides { get; init; }
     public int ReadyDelayMs { get; init; } = 300;
     public AdFill Fill { get; init; } = AdFill.Available;
+
+    /// <summary>Makes the screens of the rating prompt and privacy page; logged only when null.</summary>
+    public Func<IPublisherDialogs>? Dialogs { get; init; }
 }

@@ -3,6 +3,7 @@ using Blendwell.Engine.Storage;
 using Blendwell.Foundation;
 using Blendwell.Platform;
 using Blendwell.Scenes;
+using Blendwell.UI;
 
 namespace Blendwell;
 
@@ -44,6 +45,7 @@ public static class Program
             RemoteOverrides = options.Remote,
             ReadyDelayMs = options.SdkDelayMs,
             Fill = options.Ads,
+            Dialogs = static () => new PublisherDialogsView(),
         };
         GameScenes.RegisterAll();
     }

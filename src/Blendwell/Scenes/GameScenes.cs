@@ -10,5 +10,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(Boot, BootScene.Build);
+        SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }
 }
