@@ -38,7 +38,7 @@ public sealed class PublisherDialogsView : IPublisherDialogs
         var title = UiFactory.Box("Title", card, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(800, 120));
         UiFactory.Label("Text", title, RatingTitle, Theme.TitleSize, Theme.Ink);
         var body = UiFactory.Box("Body", card, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(780, 110));
-        UiFactory.Label("Text", body, "A few stars help other painters find us.", Theme.BodySize, Theme.InkSoft);
+        UiFactory.Label("Text", body, "Stars help other painters find us.", Theme.BodySize, Theme.InkSoft);
         UiFactory.PillButton("Rate", card, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(560, 130), "Rate it!", Theme.Primary,
             () => Answer(canvas, true));
         UiFactory.PillButton("NotNow", card, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(560, 100), "Not now", Theme.InkSoft,
