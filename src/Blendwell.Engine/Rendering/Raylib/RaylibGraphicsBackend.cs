@@ -281,7 +281,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         }
 
         uint id;
-        fixed (byte* pixels = texture.Pixels)
+        fixed (byte* pixels = Prepared(texture, 0, 0, texture.Width, texture.Height))
             id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0)
         {
@@ -303,22 +303,20 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         gpu.Version = texture.Version;
         if (gpu.Texture.Id == white.Id) return;
         if (!texture.TakeChanges(out int x, out int y, out int w, out int h)) (x, y, w, h) = (0, 0, texture.Width, texture.Height);
-        int stride = texture.Width * 4;
-        fixed (byte* pixels = texture.Pixels)
-        {
-            if (w == texture.Width)
-            {
-                // Whole rows are contiguous in the pixel buffer.
-                Rlgl.UpdateTexture(gpu.Texture.Id, 0, y, w, h, PixelFormat.UncompressedR8G8B8A8, pixels + y * stride);
-                return;
-            }
-            int rowBytes = w * 4;
-            if (scratch.Length < rowBytes * h) scratch = new byte[rowBytes * h];
-            for (int row = 0; row < h; row++)
-                Buffer.BlockCopy(texture.Pixels, (y + row) * stride + x * 4, scratch, row * rowBytes, rowBytes);
-            fixed (byte* rect = scratch)
-                Rlgl.UpdateTexture(gpu.Texture.Id, x, y, w, h, PixelFormat.UncompressedR8G8B8A8, rect);
-        }
+        // A changed pixel also changes the colour its transparent neighbours borrow.
+        int x0 = Math.Max(0, x - 1), y0 = Math.Max(0, y - 1);
+        int x1 = Math.Min(texture.Width, x + w + 1), y1 = Math.Min(texture.Height, y + h + 1);
+        fixed (byte* rect = Prepared(texture, x0, y0, x1 - x0, y1 - y0))
+            Rlgl.UpdateTexture(gpu.Texture.Id, x0, y0, x1 - x0, y1 - y0, PixelFormat.UncompressedR8G8B8A8, rect);
+    }
+
+    /// <summary>The rectangle's pixels as they go to the GPU (see <see cref="EdgeBleed"/>), in a reused buffer.</summary>
+    private byte[] Prepared(Texture2D texture, int x, int y, int w, int h)
+    {
+        int bytes = w * h * 4;
+        if (scratch.Length < bytes) scratch = new byte[bytes];
+        EdgeBleed.Copy(texture.Pixels, texture.Width, texture.Height, x, y, w, h, scratch.AsSpan(0, bytes));
+        return scratch;
     }
 
     private static GpuMesh Upload(Mesh mesh)
