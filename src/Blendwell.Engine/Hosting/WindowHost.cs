@@ -25,6 +25,8 @@ public sealed class WindowHost : IDisposable
     public static Func<string, IKeyValueStore> StoreFactory { get; set; } = SqliteKeyValueStore.OpenOrMemory;
 
     /// <summary>Resets the engine and opens the saved settings; the window opens in <see cref="Run"/>.</summary>
+    private Audio.RaylibAudioDevice? audio;
+
     public WindowHost(WindowHostOptions? options = null)
     {
         Options = options ?? new WindowHostOptions();
@@ -89,6 +91,8 @@ public sealed class WindowHost : IDisposable
             ApplyFrameCap();
             backend = new RaylibGraphicsBackend();
             SceneRenderer.Backend = backend;
+            audio = new Audio.RaylibAudioDevice();
+            Audio.Audio.Device = audio;
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!SceneManager.LoadSceneNow(Options.SceneName)) return 2;
             return Loop();
@@ -98,6 +102,12 @@ public sealed class WindowHost : IDisposable
             SceneRenderer.Backend = new NullGraphicsBackend();
             backend?.Dispose();
             backend = null;
+            if (audio is not null)
+            {
+                Audio.Audio.Device = Audio.NullAudioDevice.Instance;
+                audio.Dispose();
+                audio = null;
+            }
             Raylib.CloseWindow();
         }
     }
