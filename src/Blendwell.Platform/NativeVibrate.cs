@@ -98,7 +98,7 @@ public sealed class CameraShake : Component
         Restore();
         if (remaining <= 0 || Destroyed) return;
         float fade = remaining / duration;
-        var direction = Pattern[step++ % Pattern.Length] * (Amplitude * fade);
+        var direction = Vector2.Normalize(Pattern[step++ % Pattern.Length]) * (Amplitude * fade);
         applied = Transform.Right * direction.X + Transform.Up * direction.Y;
         Transform.Position += applied;
         remaining -= Time.unscaledDeltaTime;
