@@ -37,6 +37,7 @@ public sealed class CirclePalette : Component
     private readonly List<CirclePaletteColumn> Columns = new();
     private readonly Dictionary<string, CirclePaletteCell> CellColorNames = new(StringComparer.Ordinal);
     private int prefabCellCount = -1;
+    private bool appeared;
 
     /// <summary>The spokes in creation order.</summary>
     public IReadOnlyList<CirclePaletteColumn> BuiltColumns => Columns;
@@ -116,9 +117,12 @@ public sealed class CirclePalette : Component
         return column.Cells[ring];
     }
 
-    // The palette animates in when its panel is first shown, then the new cell grows in.
-    protected override void Start()
+    // The palette animates in when its panel is first shown, then the new cell grows in. This runs
+    // as the panel turns on, so the palette is never drawn at full size before its tween begins.
+    protected override void OnEnable()
     {
+        if (appeared) return;
+        appeared = true;
         var size = Transform.LocalScale;
         Transform.LocalScale = Vector3.Zero;
         Tweens.Scale(Transform, size, AppearSeconds).SetEase(Ease.InOutCubic);

@@ -38,6 +38,9 @@ public sealed class CirclePaletteCellSector : Component
 
     protected override void Awake() => Target ??= GetComponent<Image>();
 
+    // Cut on showing too, so the first frame the image is drawn already shows its sector.
+    protected override void OnEnable() => Refresh();
+
     protected override void LateUpdate() => Refresh();
 
     /// <summary>Cuts the picture again if the sector's shape or size changed.</summary>
