@@ -8,7 +8,8 @@ namespace Blendwell.Engine.Painting;
 /// material texture. The object's mesh is the engine's plane (1 × 1 in local XZ unless
 /// <see cref="PlaneSize"/> says otherwise). <see cref="Activate"/> gives the renderer its own material
 /// with a painted copy of the texture; from then on, once a frame, the surface's changed rectangle is
-/// laid over the original picture and only that rectangle is marked for upload.
+/// laid onto the original picture (keeping the picture's own transparency) and only that rectangle is
+/// marked for upload.
 /// </summary>
 public sealed class PaintableTexture : Component, IPaintableProvider
 {
@@ -177,7 +178,10 @@ public sealed class PaintableTexture : Component, IPaintableProvider
         return pixels;
     }
 
-    /// <summary>Paint over picture ("over" in straight alpha) for one rectangle of the painted texture.</summary>
+    /// <summary>
+    /// Lays the paint onto the picture for one rectangle of the painted texture. The picture keeps its
+    /// alpha: paint lies on the sheet and never shows past its edge (a cut-out or rounded corner).
+    /// </summary>
     private void Compose(int x0, int y0, int w, int h)
     {
         var paint = Surface.PixelBytes;
@@ -201,7 +205,7 @@ public sealed class PaintableTexture : Component, IPaintableProvider
                 output[i] = (byte)((paint[i] * pa + basePixels[i] * keep + 127) / 255);
                 output[i + 1] = (byte)((paint[i + 1] * pa + basePixels[i + 1] * keep + 127) / 255);
                 output[i + 2] = (byte)((paint[i + 2] * pa + basePixels[i + 2] * keep + 127) / 255);
-                output[i + 3] = (byte)(pa + (basePixels[i + 3] * keep + 127) / 255);
+                output[i + 3] = basePixels[i + 3];
             }
         }
     }

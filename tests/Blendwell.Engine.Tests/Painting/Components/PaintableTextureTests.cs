@@ -135,6 +135,26 @@ public sealed class PaintableTextureTests
     }
 
     [Fact]
+    public void PaintNeverShowsPastTheEdgeOfThePicture()
+    {
+        using var host = new HeadlessHost();
+        // A picture whose right half is cut away (transparent), as a rounded or shaped sheet has.
+        var picture = SheetObject.Picture(Color.white, 16);
+        for (int y = 0; y < 16; y++)
+            for (int x = 8; x < 16; x++)
+                picture.Pixels[(y * 16 + x) * 4 + 3] = 0;
+        var sheet = SheetObject.Create(Vector3.Zero, picture);
+        sheet.UseMaterialTextureSize();
+        sheet.Activate();
+
+        sheet.Surface.Clear(Color.red);
+        host.Step();
+
+        Assert.Equal(Color.red, sheet.PaintedTexture!.GetPixel(4, 4));
+        Assert.Equal(0f, sheet.PaintedTexture.GetPixel(12, 4).a);
+    }
+
+    [Fact]
     public void ADisabledSheetIgnoresHitsUntilEnabledAgain()
     {
         using var host = new HeadlessHost();
