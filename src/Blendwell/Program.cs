@@ -2,6 +2,7 @@ using Blendwell.Engine;
 using Blendwell.Engine.Storage;
 using Blendwell.Foundation;
 using Blendwell.Platform;
+using Blendwell.Playfield;
 using Blendwell.Scenes;
 using Blendwell.UI;
 
@@ -39,6 +40,7 @@ public static class Program
     internal static void Configure(LaunchOptions options, string dataFolder)
     {
         if (options.Seed is int seed) RandomList.Seed(seed);
+        GameController.DeveloperKeys = options.Dev;
         PlatformServices.Settings = new PublisherSettings
         {
             DataFolder = dataFolder,
