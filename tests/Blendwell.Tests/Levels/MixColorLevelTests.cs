@@ -119,6 +119,25 @@ public sealed class MixColorLevelTests
         Assert.All(scene.Level.SelectedColors, c => Assert.Contains(c, unlocked));
     }
 
+    [Fact]
+    public void LevelStillBuildsWhenNoUnlockedColourLiesFarEnoughFromTheCell()
+    {
+        using var host = new HeadlessHost();
+        // Only red is unlocked, and the first cell is a dark red: no pair lies the asked 1.5 apart.
+        var data = GameDataManager.Instance;
+        data.SetStringValue(GameDataManager.DataKey.UnlockColorPre + 1, "red");
+        data.SetIntValue(GameDataManager.DataKey.UnlockColorsCount, 1);
+        ColorsManager.Instance.RefreshUnlockColors();
+        var scene = new LevelScene(1);
+        scene.Level.Init();
+
+        var colours = scene.Level.SelectedColors;
+        Assert.Equal(scene.Palette.GetUnlockColor(), colours[0].Color);
+        Assert.Equal("red", colours[1].Name);
+        Assert.True(ColorsManager.Instance.ColorDiffer(colours[0].Color, colours[1].Color) < 1.5f);
+        Assert.Equal(3, scene.Level.CurrentPapers.Count);
+    }
+
     [Theory]
     [InlineData(5, false, 5, 1)]
     [InlineData(5, true, 5, 0)]
