@@ -16,7 +16,8 @@ namespace Blendwell.Playfield;
 /// and hide, the mixed-paint container and the developer commands. Touch control of the pen is in
 /// GameController.Touch.cs, the interstitial hooks and rewarded starts in GameController.Ads.cs, the
 /// scene-start popups and cross-promotion in GameController.StartPopups.cs. The scene builder sets
-/// every link.
+/// every link, on an inactive object that it then activates: creation already reads the saved level and
+/// the colouring-book level.
 /// </summary>
 public sealed partial class GameController : BusComponent
 {
