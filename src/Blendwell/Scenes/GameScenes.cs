@@ -10,6 +10,9 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(Boot, BootScene.Build);
+        SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
+        SceneManager.Register(FinishPreviewScene.Name, FinishPreviewScene.Build);
+        SceneManager.Register(HudPreviewScene.Name, HudPreviewScene.Build);
     }
 }

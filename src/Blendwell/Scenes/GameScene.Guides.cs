@@ -1,0 +1,239 @@
+using System.Numerics;
+using Blendwell.Engine;
+using Blendwell.Engine.Assets;
+using Blendwell.Engine.UI;
+using Blendwell.Foundation;
+using Blendwell.Levels;
+using Blendwell.Playfield;
+using Blendwell.UI;
+using Color = Blendwell.Engine.Color;
+
+namespace Blendwell.Scenes;
+
+public static partial class GameScene
+{
+    // Two slots for guide banners: under the pots (the usual one) and under the HUD.
+    private static readonly Vector2 LowerBannerAnchor = new(0.5f, 0.965f);
+    private static readonly Vector2 UpperBannerAnchor = new(0.5f, 0.19f);
+    private static readonly Vector2 BannerSize = new(700f, 118f);
+    private const float GuideHandWidth = 150f;
+
+    private sealed record GuideParts(
+        GameObject ReplaceNewPaper, GameObject Hint, GuideHand Hand, GameObject Guide2,
+        GameObject Video1, GameObject NewVideo1, GameObject AutoDip);
+
+    private static GuideParts BuildGuides(RectTransform root)
+    {
+        var video1 = Banner("VideoInGamePlayGuide1", root, LowerBannerAnchor, "Art/Hand/hand.svg",
+            "Drag the brush into a pot, then hold it still on a sheet");
+        video1.AddComponent<HideOnFirstFinishedPaper>();
+        var newVideo1 = Banner("NewVideoInGamePlayGuide1", root, LowerBannerAnchor, "Art/Hand/hand.svg",
+            "Drag the brush into a pot, then paint a sheet");
+        newVideo1.AddComponent<HideOnFirstFinishedPaper>();
+        var autoDip = Banner("PaintContainerOperationGuide", root, UpperBannerAnchor, "Art/Badges/moves.svg",
+            "Tap a pot and the brush flies over to dip");
+        autoDip.AddComponent<HideOnFirstFinishedPaper>();
+        var guide2 = Banner("GamePlayGuide2", root, LowerBannerAnchor, "Art/Badges/moves.svg",
+            "Paint one colour over another to mix them");
+        guide2.AddComponent<HideOnFirstFinishedPaper>();
+        var hint = Banner("HintGuide", root, LowerBannerAnchor, "Art/Hand/hand.svg",
+            "Tap a sheet and the dropper paints it for you");
+        var replace = Banner("ReplaceNewPaperGuide", root, LowerBannerAnchor, "Art/Hand/hand.svg",
+            "Wrong colour? Tap the sheet for a fresh one");
+        var hand = BuildGuideHand(root);
+        return new GuideParts(replace, hint, hand, guide2, video1, newVideo1, autoDip);
+    }
+
+    /// <summary>A card with an icon and one line of advice; it pops in whenever it is shown. Hidden at first.</summary>
+    private static GameObject Banner(string name, RectTransform root, Vector2 anchor, string icon, string advice)
+    {
+        var (box, _) = ShadowCard(name, root, anchor, Vector2.Zero, BannerSize, Theme.Card, BannerSize.Y * 0.5f, raycastTarget: false);
+        var iconBox = UiFactory.Box("Icon", box, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(84f, 84f));
+        var iconImage = UiFactory.Panel(iconBox, Color.white, raycastTarget: false);
+        iconImage.Sprite = AssetLibrary.GetTexture(icon, 96, 96);
+        iconImage.PreserveAspect = true;
+        var text = UiFactory.Box("Advice", box, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(BannerSize.X - 170f, BannerSize.Y - 20f));
+        var label = UiFactory.Label("Text", text, advice, 38f, Theme.Ink);
+        label.BestFit = true;
+        label.MinFontSize = 26f;
+        box.GameObject.AddComponent<UIAnimator>();
+        box.GameObject.AddComponent<AnimateOnEnable>().Trigger = "Pop";
+        box.GameObject.SetActive(false);
+        return box.GameObject;
+    }
+
+    private static GuideHand BuildGuideHand(RectTransform root)
+    {
+        var holder = UiFactory.Stretch("GamePlayGuide1", root);
+        var hand = UiFactory.Box("Hand", holder, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(GuideHandWidth, GuideHandWidth * 210f / 170f));
+        hand.Pivot = new Vector2(66f / 170f, 8f / 210f);
+        var image = UiFactory.Panel(hand, Color.white, raycastTarget: false);
+        image.Sprite = AssetLibrary.GetTexture("Art/Hand/hand.svg", 170, 210);
+        var group = hand.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Alpha = 0f;
+        var guide = holder.GameObject.AddComponent<GuideHand>();
+        guide.Hand = hand;
+        guide.HandGroup = group;
+        holder.GameObject.SetActive(false);
+        return guide;
+    }
+
+    /// <summary>What the first level's hand points at: the pen's start, the pots and the sheets of the level.</summary>
+    private sealed record GuideTargets(Pen Pen, MixColorLevel? Level);
+
+    /// <summary>
+    /// The first level's guide: a hand that drags from the brush to the right pot, rests, drags on to a
+    /// sheet, rests, and starts over. It stays out of the way while the player touches, and goes for good
+    /// once the first sheet is finished.
+    /// </summary>
+    private sealed class GuideHand : BusComponent
+    {
+        private const float FadeSeconds = 0.3f;
+        private const float PressSeconds = 0.25f;
+        private const float DragToPotSeconds = 1.0f;
+        private const float RestOnPotSeconds = 0.8f;
+        private const float DragToSheetSeconds = 1.1f;
+        private const float RestOnSheetSeconds = 1.3f;
+        private const float PauseSeconds = 0.6f;
+        private const float IdleBeforeReturnSeconds = 1.5f;
+        private const float PressedScale = 0.88f;
+
+        public RectTransform? Hand { get; set; }
+        public CanvasGroup? HandGroup { get; set; }
+        public GuideTargets? Targets { get; set; }
+
+        private float idle;
+        private bool playing;
+        private bool firstRound;
+
+        protected override void Awake() =>
+            RegisterHandler(MessageSystemEvents.Game.OnPaperFinished, () => GameObject.SetActive(false));
+
+        protected override void OnEnable()
+        {
+            playing = false;
+            firstRound = true;
+        }
+
+        protected override void OnDisable() => Tweens.Kill(this);
+
+        protected override void Update()
+        {
+            if (Input.GetMouseButton(0))
+            {
+                // The player is trying: step aside at once.
+                if (playing) Stop();
+                idle = 0f;
+                return;
+            }
+            idle += Time.deltaTime;
+            if (playing || (!firstRound && idle < IdleBeforeReturnSeconds)) return;
+            firstRound = false;
+            Play();
+        }
+
+        private void Stop()
+        {
+            Tweens.Kill(this);
+            playing = false;
+            if (HandGroup is not null) HandGroup.Alpha = 0f;
+        }
+
+        /// <summary>One round: appear on the brush, drag to the pot, rest, drag to the sheet, rest, fade.</summary>
+        private void Play()
+        {
+            var canvas = Hand?.Canvas;
+            if (Hand is null || canvas is null || Targets is null || !TryPickTargets(out var pot, out var sheet))
+            {
+                playing = false;
+                return;
+            }
+            playing = true;
+            var from = GameController.WorldToCanvas(canvas, Targets.Pen.Transform.Position);
+            var atPot = GameController.WorldToCanvas(canvas, pot);
+            var atSheet = GameController.WorldToCanvas(canvas, sheet);
+            Hand.AnchoredPosition = from;
+            Hand.LocalScale = Vector3.One;
+
+            Sequence(
+                () => Fade(0f, 1f, FadeSeconds),
+                () => Press(1f, PressedScale),
+                () => Drag(from, atPot, DragToPotSeconds),
+                () => Wait(RestOnPotSeconds),
+                () => Drag(atPot, atSheet, DragToSheetSeconds),
+                () => Wait(RestOnSheetSeconds),
+                () => Press(PressedScale, 1f),
+                () => Fade(1f, 0f, FadeSeconds),
+                () => Wait(PauseSeconds).OnComplete(() => playing = false));
+        }
+
+        /// <summary>The first unfinished sheet and the pot holding its first colour.</summary>
+        private bool TryPickTargets(out Vector3 pot, out Vector3 sheet)
+        {
+            pot = sheet = default;
+            var level = Targets?.Level;
+            if (level is null) return false;
+            Paper? target = null;
+            foreach (var p in level.CurrentPapers)
+            {
+                if (p is { Destroyed: false, Finished: false, MixColors.Count: > 0 })
+                {
+                    target = p;
+                    break;
+                }
+            }
+            if (target is null) return false;
+            PaintContainer? best = null;
+            var layout = level.ColorSelectorsLayout?.Transform;
+            for (int r = 0; layout is not null && r < layout.ChildCount; r++)
+            {
+                var row = layout.GetChild(r);
+                if (!row.GameObject.ActiveSelf) continue;
+                for (int i = 0; i < row.ChildCount; i++)
+                {
+                    var candidate = row.GetChild(i).GameObject.GetComponent<PaintContainer>();
+                    if (candidate is not { MixColors.Count: > 0 }) continue;
+                    best ??= candidate;
+                    if (candidate.GetColor() == target.MixColors[0])
+                    {
+                        best = candidate;
+                        break;
+                    }
+                }
+            }
+            if (best is null) return false;
+            pot = best.Transform.Position;
+            sheet = target.Transform.Position;
+            return true;
+        }
+
+        private void Sequence(params Func<Tween>[] steps)
+        {
+            void Run(int i)
+            {
+                if (i >= steps.Length) return;
+                steps[i]().OnComplete(() => Run(i + 1));
+            }
+            Run(0);
+        }
+
+        private Tween Fade(float from, float to, float seconds) =>
+            Tweens.Value(this, from, to, seconds, a => { if (HandGroup is not null) HandGroup.Alpha = a; }).SetEase(Ease.OutCubic);
+
+        private Tween Press(float from, float to) =>
+            Tweens.Value(this, from, to, PressSeconds, s => { if (Hand is not null) Hand.LocalScale = new Vector3(s, s, 1f); }).SetEase(Ease.OutCubic);
+
+        private Tween Drag(Vector2 from, Vector2 to, float seconds) =>
+            Tweens.Value(this, from, to, seconds, p => { if (Hand is not null) Hand.AnchoredPosition = p; }).SetEase(Ease.InOutCubic);
+
+        private Tween Wait(float seconds) => Tweens.Value(this, 0f, 1f, seconds, static _ => { });
+    }
+
+    /// <summary>Puts a first-level advice away once the player has finished a sheet.</summary>
+    private sealed class HideOnFirstFinishedPaper : BusComponent
+    {
+        protected override void Awake() =>
+            RegisterHandler(MessageSystemEvents.Game.OnPaperFinished, () => GameObject.SetActive(false));
+    }
+}

@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Numerics;
+using Blendwell.Engine;
+using Blendwell.Levels;
+using Blendwell.Playfield;
+using Color = Blendwell.Engine.Color;
+
+namespace Blendwell.Scenes;
+
+public static partial class GameScene
+{
+    /// <summary>Depth of the row of the three standard sheets (left colour, mix, right colour).</summary>
+    public const float TopRowZ = 3.75f;
+
+    /// <summary>Depth of the row of extra sheets, between the standard row and the pots.</summary>
+    public const float ExtraRowZ = 1.2f;
+
+    /// <summary>The Mix Color level's own x before it shifts itself for its extra sheets.</summary>
+    private const float MixColorLevelX = 2f;
+
+    /// <summary>A slight turn of each sheet on the desk, so the row looks laid down by hand.</summary>
+    private const float SheetTurnDegrees = 1.5f;
+
+    /// <summary>
+    /// The Mix Color level. The level moves its own object to x = 2 for an even number of extra sheets
+    /// and to x = 1 for an odd one; each holder of extra sheets is laid out for its shift, so every row
+    /// comes out centred. The standard sheets and the pots sit in a holder pinned to the desk, so they
+    /// stay centred whatever the shift.
+    /// </summary>
+    private static MixColorLevel BuildMixColorLevel(UiParts ui, LimitedModeHelper limited)
+    {
+        var levels = new GameObject("Levels");
+        var go = new GameObject("MixColorLevel", levels.Transform);
+        go.Transform.LocalPosition = new Vector3(MixColorLevelX, 0f, 0f);
+        go.SetActive(false);
+        var level = go.AddComponent<MixColorLevel>();
+
+        var standard = new GameObject("StandardPapers", go.Transform);
+        standard.Transform.Position = Vector3.Zero;
+        standard.AddComponent<WorldPin>().Pinned = Vector3.Zero;
+        level.LeftPaper = SheetAt("LeftPaper", standard.Transform, -SheetSpacing, TopRowZ, -SheetTurnDegrees);
+        level.MixPaper = SheetAt("MixPaper", standard.Transform, 0f, TopRowZ, 0f);
+        level.RightPaper = SheetAt("RightPaper", standard.Transform, SheetSpacing, TopRowZ, SheetTurnDegrees);
+        level.ColorSelectorsLayout = BuildColorSelectors(standard.Transform);
+
+        for (int extra = 1; extra <= 3; extra++)
+            ExtraSheets(extra.ToString(CultureInfo.InvariantCulture), go.Transform, extra, extra % 2 == 0 ? 2f : 1f);
+        // Manual mode keeps the level where the scene put it.
+        ExtraSheets("ManuelPapers", go.Transform, 3, MixColorLevelX);
+
+        level.MakeOrigamiButton = ui.MakeOrigamiButton;
+        ui.MakeOrigamiClick.OnClick.AddListener(level.OnClickMakeOrigamiButton);
+        level.OrigamiPrefab = OrigamiPrefab;
+        var palette = CirclePaletteView.Build(ui.CirclePaletteParent);
+        CirclePaletteView.Of(palette)?.Link(level);
+        level.LimitedModeHelperRef = limited;
+        return level;
+    }
+
+    /// <summary>A holder of <paramref name="count"/> extra sheets, centred on the desk once the level sits at <paramref name="levelX"/>.</summary>
+    private static void ExtraSheets(string name, Transform level, int count, float levelX)
+    {
+        var holder = new GameObject(name, level);
+        for (int k = 0; k < count; k++)
+        {
+            float worldX = (k - (count - 1) * 0.5f) * SheetSpacing;
+            float turn = (k % 2 == 0 ? 1f : -1f) * SheetTurnDegrees * 0.6f;
+            var sheet = SheetAt($"ExtraPaper{k}", holder.Transform, worldX - levelX, ExtraRowZ, turn);
+            sheet.GameObject.SetActive(false);
+        }
+        holder.SetActive(false);
+    }
+
+    private static Paper SheetAt(string name, Transform parent, float x, float z, float turn)
+    {
+        var paper = CreatePaper(name, parent);
+        paper.Transform.LocalPosition = new Vector3(x, 0f, z);
+        paper.Transform.LocalEulerAngles = new Vector3(0f, turn, 0f);
+        return paper;
+    }
+
+    /// <summary>The origami figure a finished sheet folds into: a lit paper crane that the level tints, hops and drops.</summary>
+    public static readonly Prefab OrigamiPrefab = new("Origami", parent =>
+    {
+        var go = new GameObject("Origami", parent);
+        go.Transform.LocalEulerAngles = new Vector3(0f, -24f, 0f);
+        go.Transform.LocalScale = new Vector3(1.35f);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = OrigamiCraneMesh();
+        renderer.SharedMaterial = new Material("Origami", Color.white);
+        var collider = go.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(1.2f, 0.8f, 1.1f);
+        collider.Center = new Vector3(0f, 0.4f, 0f);
+        // Still until the level gives it its hop.
+        go.AddComponent<Rigidbody>().IsKinematic = true;
+        return go;
+    });
+
+    /// <summary>Keeps its object at one world position while the object it hangs under moves.</summary>
+    private sealed class WorldPin : Component
+    {
+        public Vector3 Pinned { get; set; }
+
+        protected override void Start() => Hold();
+
+        protected override void LateUpdate() => Hold();
+
+        private void Hold()
+        {
+            if (Transform.Position != Pinned) Transform.Position = Pinned;
+        }
+    }
+}

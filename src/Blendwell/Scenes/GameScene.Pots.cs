@@ -1,0 +1,135 @@
+using System.Numerics;
+using Blendwell.Engine;
+using Blendwell.Engine.Assets;
+using Blendwell.Playfield;
+using Color = Blendwell.Engine.Color;
+
+namespace Blendwell.Scenes;
+
+public static partial class GameScene
+{
+    /// <summary>Depth of the pots' row on the desk, nearest the player.</summary>
+    public const float PotRowZ = -1.15f;
+
+    /// <summary>Centre distance of neighbouring pots.</summary>
+    public const float PotSpacing = 1.6f;
+
+    /// <summary>Where the extra mixed pot appears: in front of the row, in the middle.</summary>
+    private static readonly Vector3 MixedPotPosition = new(0f, 0f, -2.85f);
+
+    /// <summary>The pot is modelled 1.2 across and shown smaller, so three fit between the desk's edges.</summary>
+    private const float PotScale = 0.8f;
+    private const float PotRadius = 0.6f;
+    private const float PotHeight = 0.5f;
+    private const float PaintLevel = 0.43f;
+
+    private static readonly Color PotBody = Hex("#e9e4dc");
+    private static readonly Color PotRim = Hex("#d6cfc4");
+
+    private static readonly Vector2[] PotProfile =
+    {
+        new(0f, 0f), new(0.5f, 0f), new(0.56f, 0.015f), new(0.585f, 0.08f), new(0.6f, 0.42f), new(0.6f, 0.44f),
+    };
+
+    private static readonly Vector2[] RimProfile =
+    {
+        new(0.6f, 0.42f), new(0.625f, 0.45f), new(0.625f, 0.49f), new(0.6f, 0.515f), new(0.55f, 0.505f),
+        new(0.535f, 0.47f), new(0.53f, 0.43f),
+    };
+
+    /// <summary>
+    /// A pot of paint (layer "PaintContainer"): body, rim, the paint surface the container tints, and
+    /// the mix tag in front of it with one dot per mixed colour.
+    /// </summary>
+    private static PaintContainer CreatePaintContainer(string name, Transform? parent, Vector3 localPosition)
+    {
+        var go = new GameObject(name, parent) { Layer = Layers.NameToLayer(PaintContainerLayer) };
+        go.Transform.LocalPosition = localPosition;
+        go.Transform.LocalScale = new Vector3(PotScale);
+        var pot = go.AddComponent<PaintContainer>();
+        var collider = go.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(PotRadius * 2.2f, PotHeight, PotRadius * 2.2f);
+        collider.Center = new Vector3(0f, PotHeight * 0.5f, 0f);
+
+        FlatSprite("Shadow", go.Transform, "Art/Ui/soft-shadow.svg", new Vector3(0.08f, 0.004f, -0.1f), PotRadius * 3.1f);
+
+        LatheRenderer("Body", go.Transform, PotProfile, PotBody, "PotBody");
+        LatheRenderer("Rim", go.Transform, RimProfile, PotRim, "PotRim");
+
+        var paint = new GameObject("Paint", go.Transform);
+        paint.Transform.LocalPosition = new Vector3(0f, PaintLevel, 0f);
+        paint.Transform.LocalScale = new Vector3(1.08f, 1f, 1.08f);
+        var paintRenderer = paint.AddComponent<MeshRenderer>();
+        paintRenderer.Mesh = Meshes.Disc(40);
+        pot.PaintRenderer = paintRenderer;
+        pot.ColorMaterial = PaintMaterial;
+
+        BuildMixLabel(pot, go.Transform);
+        return pot;
+    }
+
+    private static Material? paintMaterial;
+
+    // Lit, so the paint keeps a glossy top under the sun while the pot's walls shade.
+    private static Material PaintMaterial => paintMaterial ??= new Material("Paint", Color.white);
+
+    /// <summary>A paper tag in front of a mixed pot: the first colour, a plus, the second colour.</summary>
+    private static void BuildMixLabel(PaintContainer pot, Transform potTransform)
+    {
+        var go = new GameObject("MixLabel", potTransform);
+        go.Transform.LocalPosition = new Vector3(0f, 0.01f, -0.92f);
+        var tag = go.AddComponent<SpriteRenderer>();
+        tag.Texture = AssetLibrary.GetTexture("Art/Ui/tag.svg", 192, 96);
+        tag.Size = new Vector2(1.0f, 0.5f);
+        go.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        // The tag lies flat, so its children stand in its (x, y) plane: y is toward the far edge.
+        pot.ColorA = TagSprite("ColorA", go.Transform, "Art/Marks/dot.svg", new Vector2(-0.28f, 0f), 0.28f);
+        TagSprite("Plus", go.Transform, "Art/Marks/plus-ink.svg", new Vector2(0f, 0f), 0.2f);
+        pot.ColorB = TagSprite("ColorB", go.Transform, "Art/Marks/dot.svg", new Vector2(0.28f, 0f), 0.28f);
+        pot.MixLabel = go;
+        go.SetActive(false);
+    }
+
+    private static SpriteRenderer TagSprite(string name, Transform tag, string art, Vector2 position, float size)
+    {
+        var go = new GameObject(name, tag);
+        // Lifted toward the camera out of the tag's plane (its local -z faces up once laid flat).
+        go.Transform.LocalPosition = new Vector3(position.X, position.Y, -0.004f);
+        var sprite = go.AddComponent<SpriteRenderer>();
+        sprite.Texture = AssetLibrary.GetTexture(art, 96, 96);
+        sprite.Size = new Vector2(size, size);
+        return sprite;
+    }
+
+    /// <summary>One row of pots per count, "2" and "3", centred on the desk; the level activates one.</summary>
+    private static GameObject BuildColorSelectors(Transform parent)
+    {
+        var layout = new GameObject("ColorSelectorsLayout", parent);
+        layout.Transform.LocalPosition = new Vector3(0f, 0f, PotRowZ);
+        foreach (int count in new[] { 2, 3 })
+        {
+            var row = new GameObject(count.ToString(System.Globalization.CultureInfo.InvariantCulture), layout.Transform);
+            for (int i = 0; i < count; i++)
+            {
+                float x = (i - (count - 1) * 0.5f) * PotSpacing;
+                CreatePaintContainer($"PaintContainer{i}", row.Transform, new Vector3(x, 0f, 0f));
+            }
+            row.SetActive(false);
+        }
+        return layout;
+    }
+
+    /// <summary>The extra pot offered with a sheet's mix, with its rewarded-video badge; hidden until offered.</summary>
+    private static (PaintContainer Pot, GameObject AdLabel) BuildMixedPaintContainer()
+    {
+        var pot = CreatePaintContainer("MixedPaintContainer", null, MixedPotPosition);
+        var badge = new GameObject("AdLabel", pot.Transform);
+        badge.Transform.LocalPosition = new Vector3(0.55f, 0.75f, 0.1f);
+        var sprite = badge.AddComponent<SpriteRenderer>();
+        sprite.Texture = AssetLibrary.GetTexture("Art/Badges/video.svg", 128, 96);
+        sprite.Size = new Vector2(0.6f, 0.45f);
+        sprite.FaceCamera = true;
+        pot.GameObject.SetActive(false);
+        return (pot, badge);
+    }
+}

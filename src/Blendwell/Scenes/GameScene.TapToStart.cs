@@ -1,0 +1,106 @@
+using System.Numerics;
+using Blendwell.Engine;
+using Blendwell.Engine.Assets;
+using Blendwell.Engine.UI;
+using Blendwell.UI;
+using Color = Blendwell.Engine.Color;
+
+namespace Blendwell.Scenes;
+
+public static partial class GameScene
+{
+    /// <summary>A light warm veil over the desk until the level starts (an invisible one on a rewarded-video level).</summary>
+    private static readonly Color StartVeil = new(0.2f, 0.13f, 0.07f, 0.22f);
+
+    private static readonly Vector2 StartPromptAnchor = new(0.5f, 0.53f);
+    private static readonly Vector2 ModeBadgeAnchor = new(0.5f, 0.42f);
+
+    private sealed record TapToStartParts(
+        GameObject Layer, Image InputObstacle, Button InputObstacleButton,
+        GameObject TapToStartButton, Button TapToStartClick,
+        GameObject RvButtonForPlay, Button RvPlayClick,
+        GameObject SkipRvLevelButton, Button SkipRvClick,
+        GameObject TimerMode, GameObject LimitedMovesMode);
+
+    /// <summary>
+    /// The layer over the play field until the player starts: a veil that takes any tap, the "Tap to
+    /// start" prompt, the mode badges of a limited level and, on a rewarded-video level, the video and
+    /// skip buttons.
+    /// </summary>
+    private static TapToStartParts BuildTapToStartLayer(RectTransform root)
+    {
+        var layer = UiFactory.Stretch("TapToStartLayer", root);
+
+        var veil = UiFactory.Stretch("InputObstacle", layer);
+        var obstacle = UiFactory.Panel(veil, StartVeil);
+        var obstacleButton = veil.GameObject.AddComponent<Button>();
+        obstacleButton.PressedScale = 1f;
+        obstacleButton.PressedDarken = 1f;
+
+        var (prompt, promptClick) = StartPrompt(layer);
+        var timer = ModeBadge("TimerModeInTapToStart", layer, "Art/Badges/timer.svg", "Timed level", "Finish every sheet before the clock runs out");
+        var moves = ModeBadge("LimitedMovesModeInTapToStart", layer, "Art/Badges/moves.svg", "Limited dips", "Every dip into a pot uses one move");
+
+        var (rvPlay, rvPlayClick) = RvPlayButton(layer);
+        var skip = UiFactory.PillButton("SkipRvLevelButton", layer, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(480f, 110f),
+            "Skip this level", Theme.Card, () => { }, primary: false);
+        skip.GameObject.SetActive(false);
+
+        return new TapToStartParts(layer.GameObject, obstacle, obstacleButton, prompt, promptClick,
+            rvPlay, rvPlayClick, skip.GameObject, skip, timer, moves);
+    }
+
+    /// <summary>The pulsing "Tap to start" pill with a tapping hand beside it.</summary>
+    private static (GameObject Prompt, Button Click) StartPrompt(RectTransform layer)
+    {
+        var (box, pillImage) = ShadowCard("TapToStartButton", layer, StartPromptAnchor, Vector2.Zero, new Vector2(620f, 150f),
+            Theme.Card, Theme.PillRadius);
+        var pill = pillImage.GameObject;
+        var caption = UiFactory.Box("Caption", box, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(460f, 130f));
+        UiFactory.Label("Text", caption, "Tap to start", Theme.ButtonSize + 6f, Theme.Ink);
+        var hand = UiFactory.Box("Hand", box, new Vector2(0f, 0.5f), new Vector2(92f, 14f), new Vector2(86f, 106f));
+        UiFactory.Panel(hand, Color.white, raycastTarget: false).Sprite = AssetLibrary.GetTexture("Art/Hand/hand.svg", 170, 210);
+        var click = pill.AddComponent<Button>();
+        click.TargetGraphic = pillImage;
+        box.GameObject.AddComponent<UIAnimator>();
+        box.GameObject.AddComponent<AnimateOnEnable>().Trigger = "Pulse";
+        return (box.GameObject, click);
+    }
+
+    /// <summary>The card that tells a limited level's rule, above the prompt. Hidden unless the level has that mode.</summary>
+    private static GameObject ModeBadge(string name, RectTransform layer, string icon, string title, string rule)
+    {
+        var (card, _) = ShadowCard(name, layer, ModeBadgeAnchor, Vector2.Zero, new Vector2(760f, 230f), Theme.Card, Theme.CardRadius,
+            raycastTarget: false);
+        var iconBox = UiFactory.Box("Icon", card, new Vector2(0f, 0.5f), new Vector2(125f, 0f), new Vector2(150f, 150f));
+        var iconImage = UiFactory.Panel(iconBox, Color.white, raycastTarget: false);
+        iconImage.Sprite = AssetLibrary.GetTexture(icon, 128, 128);
+        iconImage.PreserveAspect = true;
+        var titleBox = UiFactory.Box("Title", card, new Vector2(0.5f, 0.32f), new Vector2(90f, 0f), new Vector2(520f, 80f));
+        UiFactory.Label("Text", titleBox, title, Theme.TitleSize * 0.8f, Theme.Accent, TextAnchor.MiddleLeft);
+        var ruleBox = UiFactory.Box("Rule", card, new Vector2(0.5f, 0.7f), new Vector2(90f, 0f), new Vector2(520f, 100f));
+        var ruleText = UiFactory.Label("Text", ruleBox, rule, Theme.SmallSize, Theme.InkSoft, TextAnchor.MiddleLeft);
+        ruleText.BestFit = true;
+        ruleText.MinFontSize = 24f;
+        card.GameObject.SetActive(false);
+        return card.GameObject;
+    }
+
+    /// <summary>The primary action of a rewarded-video level: watch a video to play it.</summary>
+    private static (GameObject Button, Button Click) RvPlayButton(RectTransform layer)
+    {
+        var (box, pillImage) = ShadowCard("RvButtonForPlay", layer, StartPromptAnchor, Vector2.Zero, new Vector2(620f, 150f),
+            Theme.Primary, Theme.PillRadius);
+        var pill = pillImage.GameObject;
+        var icon = UiFactory.Box("Icon", box, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(110f, 82f));
+        UiFactory.Panel(icon, Color.white, raycastTarget: false).Sprite = AssetLibrary.GetTexture("Art/Badges/video.svg", 128, 96);
+        var caption = UiFactory.Box("Caption", box, new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(420f, 130f));
+        UiFactory.Label("Text", caption, "Watch to play", Theme.ButtonSize, Theme.White);
+        var click = pill.AddComponent<Button>();
+        click.TargetGraphic = pillImage;
+        box.GameObject.AddComponent<UIAnimator>();
+        box.GameObject.AddComponent<AnimateOnEnable>().Trigger = "Pulse";
+        box.GameObject.SetActive(false);
+        return (box.GameObject, click);
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Blendwell.Engine;
+using Blendwell.Engine.Assets;
+using Blendwell.Engine.UI;
+using Blendwell.Foundation;
+using Blendwell.Services;
+using Blendwell.UI;
+using Color = Blendwell.Engine.Color;
+
+namespace Blendwell.Scenes;
+
+public static partial class GameScene
+{
+    // Sorting orders of the scene's canvases, bottom first. The play field's canvas sits at 0 so the
+    // limited-mode label (its own canvas, 0 or 1) can rise above a tutorial's overlay.
+    private const int GameCanvasOrder = 0;
+    private const int CirclePaletteCanvasOrder = 40;
+    private const int AdsLabelCanvasOrder = 60;
+    private const int DialogsCanvasOrder = 500;
+    private const int ClickFingerCanvasOrder = 800;
+    private const int ConfettiCanvasOrder = 850;
+
+    private const float ProgressRingSize = 132f;
+    private const float ClickFingerWidth = 120f;
+
+    /// <summary>The play field's UI parts that the controller, the levels and the modes link to.</summary>
+    private sealed class UiParts
+    {
+        public required Canvas Canvas { get; init; }
+        public required RectTransform Root { get; init; }
+        public required GameObject Confetti { get; init; }
+        public required RectTransform PenProgress { get; init; }
+        public required Image PenProgressFill { get; init; }
+        public required RectTransform ClickFinger { get; init; }
+        public required GameObject ReplaceNewPaperGuide { get; init; }
+        public required GameObject HintGuide { get; init; }
+        public required GameObject GamePlayGuide1 { get; init; }
+        public required GuideHand GuideHand { get; init; }
+        public required GameObject GamePlayGuide2 { get; init; }
+        public required GameObject VideoGuide1 { get; init; }
+        public required GameObject NewVideoGuide1 { get; init; }
+        public required GameObject PaintContainerOperationGuide { get; init; }
+        public required TapToStartParts TapToStart { get; init; }
+        public required LimitedModeParts Limited { get; init; }
+        public required GameObject MakeOrigamiButton { get; init; }
+        public required Button MakeOrigamiClick { get; init; }
+        public required RectTransform CirclePaletteParent { get; init; }
+    }
+
+    private static UiParts BuildUi()
+    {
+        var canvas = UiFactory.Canvas("GameCanvas", GameCanvasOrder);
+        var root = (RectTransform)canvas.Transform;
+
+        // Guides and the ring lie under the tap-to-start layer, which covers everything until the start.
+        var guides = BuildGuides(root);
+        var (ring, fill) = BuildProgressRing(root);
+        var limited = BuildLimitedModeUi(root);
+        var (origami, origamiClick) = BuildMakeOrigamiButton(root);
+        var tap = BuildTapToStartLayer(root);
+
+        var paletteCanvas = UiFactory.Canvas("CirclePaletteCanvas", CirclePaletteCanvasOrder);
+        BuildDialogsAndToasts(canvas);
+
+        return new UiParts
+        {
+            Canvas = canvas,
+            Root = root,
+            Confetti = BuildConfetti(),
+            PenProgress = ring,
+            PenProgressFill = fill,
+            ClickFinger = BuildClickFinger(),
+            ReplaceNewPaperGuide = guides.ReplaceNewPaper,
+            HintGuide = guides.Hint,
+            GamePlayGuide1 = guides.Hand.GameObject,
+            GuideHand = guides.Hand,
+            GamePlayGuide2 = guides.Guide2,
+            VideoGuide1 = guides.Video1,
+            NewVideoGuide1 = guides.NewVideo1,
+            PaintContainerOperationGuide = guides.AutoDip,
+            TapToStart = tap,
+            Limited = limited,
+            MakeOrigamiButton = origami,
+            MakeOrigamiClick = origamiClick,
+            CirclePaletteParent = (RectTransform)paletteCanvas.Transform,
+        };
+    }
+
+    /// <summary>The paint progress ring over the pen: a soft track and the green fill the controller advances.</summary>
+    private static (RectTransform Ring, Image Fill) BuildProgressRing(RectTransform root)
+    {
+        var ring = UiFactory.Box("PenProgress", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ProgressRingSize));
+        var track = UiFactory.Panel(ring, Color.white, raycastTarget: false);
+        track.Sprite = AssetLibrary.GetTexture("Art/Ui/ring.svg", 128, 128);
+        var fillBox = UiFactory.Stretch("BarInPenProgress", ring);
+        var fill = UiFactory.Panel(fillBox, Color.white, raycastTarget: false);
+        fill.Sprite = AssetLibrary.GetTexture("Art/Ui/ring-fill.svg", 128, 128);
+        fill.FillMethod = ImageFillMethod.Radial360;
+        fill.FillAmount = 0f;
+        ring.GameObject.SetActive(false);
+        return (ring, fill);
+    }
+
+    /// <summary>
+    /// The finger shown where the player touches: it appears pressed on "TouchDown" and fades on
+    /// "TouchUp", so it marks a touch without covering the field the rest of the time.
+    /// </summary>
+    private static RectTransform BuildClickFinger()
+    {
+        var canvas = UiFactory.Canvas("ClickFingerCanvas", ClickFingerCanvasOrder);
+        var finger = UiFactory.Box("ClickFinger", canvas.Transform, Vector2.Zero, Vector2.Zero,
+            new Vector2(ClickFingerWidth, ClickFingerWidth * 210f / 170f));
+        finger.AnchorMin = finger.AnchorMax = Vector2.Zero;
+        // The finger's tip in the hand picture sits on the touch point.
+        finger.Pivot = new Vector2(66f / 170f, 8f / 210f);
+        var image = UiFactory.Panel(finger, Color.white, raycastTarget: false);
+        image.Sprite = AssetLibrary.GetTexture("Art/Hand/hand.svg", 170, 210);
+        var group = finger.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        var animator = finger.GameObject.AddComponent<UIAnimator>();
+        animator.Register("TouchDown", static (a, t) => ClickFingerStep(a, t, pressed: true));
+        animator.Register("TouchUp", static (a, t) => ClickFingerStep(a, t, pressed: false));
+        return finger;
+    }
+
+    private const float ClickFingerSeconds = 0.15f;
+    private const float ClickFingerPressedScale = 0.86f;
+
+    private static bool ClickFingerStep(UIAnimator animator, float t, bool pressed)
+    {
+        float k = float.IsPositiveInfinity(t) ? 1f : Math.Clamp(t / ClickFingerSeconds, 0f, 1f);
+        float eased = Easing.Evaluate(Ease.OutCubic, k);
+        var group = animator.GetComponent<CanvasGroup>();
+        if (group is not null) group.Alpha = pressed ? MathF.Max(group.Alpha, eased * 0.9f) : (1f - eased) * 0.9f;
+        float scale = pressed ? 1f + (ClickFingerPressedScale - 1f) * eased : ClickFingerPressedScale + (1f - ClickFingerPressedScale) * eased;
+        animator.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        return k < 1f;
+    }
+
+    /// <summary>The button shown when every sheet is done and no palette cell is due: fold the sheets.</summary>
+    private static (GameObject Button, Button Click) BuildMakeOrigamiButton(RectTransform root)
+    {
+        var (box, pill) = ShadowCard("MakeOrigamiButton", root, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(640f, 150f),
+            Theme.Primary, Theme.PillRadius);
+        var icon = UiFactory.Box("Icon", box, new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(130f, 98f));
+        UiFactory.Panel(icon, Color.white, raycastTarget: false).Sprite = AssetLibrary.GetTexture("Art/Badges/origami.svg", 128, 96);
+        var caption = UiFactory.Box("Caption", box, new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(420f, 130f));
+        UiFactory.Label("Text", caption, "Fold them!", Theme.ButtonSize + 4f, Theme.White);
+        var click = pill.GameObject.AddComponent<Button>();
+        click.TargetGraphic = pill;
+        box.GameObject.AddComponent<UIAnimator>();
+        box.GameObject.AddComponent<AnimateOnEnable>().Trigger = "Pulse";
+        box.GameObject.SetActive(false);
+        return (box.GameObject, click);
+    }
+
+    /// <summary>A rounded card (or pill) with its soft warm shadow, both inside one box that shows and hides them together.</summary>
+    private static (RectTransform Box, Image Card) ShadowCard(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
+        Color color, float radius, bool raycastTarget = true)
+    {
+        var box = UiFactory.Box(name, parent, anchor, position, size);
+        var shadow = UiFactory.Box("Shadow", box, new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), size);
+        UiFactory.Panel(shadow, Theme.Shadow, radius, raycastTarget: false);
+        var card = UiFactory.Stretch("Card", box);
+        return (box, UiFactory.Panel(card, color, radius, raycastTarget));
+    }
+
+    /// <summary>The dialog container, the "Ads in" countdown label and the toast.</summary>
+    private static void BuildDialogsAndToasts(Canvas mainCanvas)
+    {
+        var dialogs = UiFactory.Canvas("DialogsCanvas", DialogsCanvasOrder);
+        dialogs.GameObject.AddComponent<DialogManager>().DialogsContainer = dialogs.Transform;
+
+        var adsCanvas = UiFactory.Canvas("AdsUICanvas", AdsLabelCanvasOrder);
+        var adsRoot = UiFactory.Stretch("AdsUI", adsCanvas.Transform);
+        var label = UiFactory.Box("AdsLabel", adsRoot, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(460f, 130f));
+        UiFactory.Panel(label, new Color(0.16f, 0.14f, 0.18f, 0.9f), 65f, raycastTarget: false);
+        var text = UiFactory.Label("Text", label, "", Theme.BodySize, Theme.White);
+        adsCanvas.GameObject.SetActive(false);
+        var ads = adsCanvas.GameObject.AddComponent<AdsUI>();
+        ads.MainCanvas = mainCanvas;
+        ads.AdsUICanvas = adsCanvas;
+        ads.MainCanvasUI = (RectTransform)mainCanvas.Transform;
+        ads.AdsUICanvasUI = adsRoot;
+        ads.LabelRef = label.GameObject;
+        ads.TextInLabel = text;
+        adsCanvas.GameObject.SetActive(true);
+
+        ToastView.Build();
+    }
+
+    /// <summary>Fires an animation trigger every time its object is shown (a pulsing prompt, a popping badge).</summary>
+    private sealed class AnimateOnEnable : Component
+    {
+        public string Trigger { get; set; } = "Pop";
+
+        protected override void OnEnable() => GetComponent<UIAnimator>()?.SetTrigger(Trigger);
+    }
+}
