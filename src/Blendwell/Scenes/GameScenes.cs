@@ -12,7 +12,5 @@ public static class GameScenes
         SceneManager.Register(Boot, BootScene.Build);
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
-        SceneManager.Register(FinishPreviewScene.Name, FinishPreviewScene.Build);
-        SceneManager.Register(HudPreviewScene.Name, HudPreviewScene.Build);
     }
 }
