@@ -33,6 +33,7 @@ public static class PlatformServices
             var remote = new RemoteConfigSource(Settings.RemoteOverrides, Settings.DataFolder);
             publisher = new SimulatedPublisherSdk(Pump, remote, eventLog, Settings.ReadyDelayMs, Settings.Fill);
             if (Settings.Dialogs?.Invoke() is { } dialogs) publisher.Dialogs = dialogs;
+            if (Settings.Ads?.Invoke() is { } ads) publisher.Ads = ads;
             return publisher;
         }
     }
@@ -91,4 +92,7 @@ public sealed record PublisherSettings
 
     /// <summary>Makes the screens of the rating prompt and privacy page; logged only when null.</summary>
     public Func<IPublisherDialogs>? Dialogs { get; init; }
+
+    /// <summary>Makes the presenter that puts ads on screen; ads close at once, watched, when null.</summary>
+    public Func<IAdPresenter>? Ads { get; init; }
 }

@@ -48,6 +48,7 @@ public static class Program
             ReadyDelayMs = options.SdkDelayMs,
             Fill = options.Ads,
             Dialogs = static () => new PublisherDialogsView(),
+            Ads = static () => new Blendwell.UI.Ads.AdCardOverlay(),
         };
         GameScenes.RegisterAll();
     }
