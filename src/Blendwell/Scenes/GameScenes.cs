@@ -12,5 +12,8 @@ public static class GameScenes
         SceneManager.Register(Boot, BootScene.Build);
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
+        ShowcaseScene.Register();
+        SceneManager.Register(FinishPreviewScene.Name, FinishPreviewScene.Build);
+        SceneManager.Register(HudPreviewScene.Name, HudPreviewScene.Build);
     }
 }
