@@ -58,6 +58,8 @@ internal static class BeginnerSteps
         }
         paper.CanNewOne = false;
         paper.MixColors = new List<Color>(colors);
+        // An unordered paper keeps the target it is given: the colours mixed in name order.
+        if (colors.Count > 0) paper.TargetColor = Paper.RunningMix(colors);
         level.CurrentPapers.Add(paper);
         return colours;
     }

@@ -63,8 +63,10 @@ public sealed class MakeColorOfLevel : BasicLevel
             item.SetLineEndPosition(i, item.Transform.InverseTransformPoint(pots[i].Transform.Position));
         }
         PaperRef.MixColors = mix;
-        // Any order: the paper is done once it holds every colour of the recipe.
+        // Any order: the paper is done once it holds every colour of the recipe. Its target is the
+        // recipe mixed in pot order, what the finish bookkeeping reads when a level is won by command.
         PaperRef.Order = false;
+        if (mix.Count > 0) PaperRef.TargetColor = Paper.RunningMix(mix);
         CurrentPapers.Add(PaperRef);
     }
 

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Blendwell.Levels.Layouts;
+
+/// <summary>
+/// The four-colour emoji level: a 3 × 3 grid of sheets with the corner colours' emojis beside the
+/// corners, the neighbouring pairs on the edges and all four in the middle, and a row of four pots.
+/// It plays the emoji set of the three-colour level.
+/// </summary>
+public static class EmojiColorMix9x9LevelLayout
+{
+    private const float SheetScale = 0.55f;
+    private const float ColumnX = 1.5f;
+    private const float TopZ = 4.8f;
+    private const float MiddleZ = 3.1f;
+    private const float BottomZ = 1.4f;
+    private const float EmojiX = 2.58f;
+
+    public static EmojiColorMix9x9Level Build(LevelLayoutKit kit, EmojiColorMixLevel emojiSetOwner)
+    {
+        var level = LevelLayoutKit.LevelRoot<EmojiColorMix9x9Level>("EmojiColorMix9x9Level");
+        level.EmojiColorMixLevelRef = emojiSetOwner;
+        kit.PotRows(LevelLayoutKit.Selectors(level), 4);
+        var t = level.Transform;
+
+        level.Paper1 = kit.Sheet("Paper1", t, new Vector3(-ColumnX, 0f, TopZ), SheetScale);
+        level.Paper12 = kit.Sheet("Paper12", t, new Vector3(0f, 0f, TopZ), SheetScale);
+        level.Paper2 = kit.Sheet("Paper2", t, new Vector3(ColumnX, 0f, TopZ), SheetScale);
+        level.Paper41 = kit.Sheet("Paper41", t, new Vector3(-ColumnX, 0f, MiddleZ), SheetScale);
+        level.Paper1234 = kit.Sheet("Paper1234", t, new Vector3(0f, 0f, MiddleZ), SheetScale);
+        level.Paper23 = kit.Sheet("Paper23", t, new Vector3(ColumnX, 0f, MiddleZ), SheetScale);
+        level.Paper4 = kit.Sheet("Paper4", t, new Vector3(-ColumnX, 0f, BottomZ), SheetScale);
+        level.Paper34 = kit.Sheet("Paper34", t, new Vector3(0f, 0f, BottomZ), SheetScale);
+        level.Paper3 = kit.Sheet("Paper3", t, new Vector3(ColumnX, 0f, BottomZ), SheetScale);
+
+        level.Emoji1 = EmojiColorMixLevelLayout.Emoji("Emoji1", t, new Vector3(-EmojiX, 0f, TopZ));
+        level.Emoji2 = EmojiColorMixLevelLayout.Emoji("Emoji2", t, new Vector3(EmojiX, 0f, TopZ));
+        level.Emoji3 = EmojiColorMixLevelLayout.Emoji("Emoji3", t, new Vector3(EmojiX, 0f, BottomZ));
+        level.Emoji4 = EmojiColorMixLevelLayout.Emoji("Emoji4", t, new Vector3(-EmojiX, 0f, BottomZ));
+        return level;
+    }
+}
