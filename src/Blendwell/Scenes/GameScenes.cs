@@ -13,5 +13,6 @@ public static class GameScenes
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
         ShowcaseScene.Register();
+        SceneManager.Register(HudPreviewScene.Name, HudPreviewScene.Build);
     }
 }
