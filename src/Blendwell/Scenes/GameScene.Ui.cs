@@ -5,6 +5,7 @@ using Blendwell.Engine.UI;
 using Blendwell.Foundation;
 using Blendwell.Services;
 using Blendwell.UI;
+using Blendwell.UI.CrossPromo;
 using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.Scenes;
@@ -61,6 +62,7 @@ public static partial class GameScene
 
         var paletteCanvas = UiFactory.Canvas("CirclePaletteCanvas", CirclePaletteCanvasOrder);
         BuildDialogsAndToasts(canvas);
+        CrossPromoView.Build();
 
         return new UiParts
         {

@@ -1,0 +1,93 @@
+using Blendwell.Boot;
+using Blendwell.Engine;
+using Blendwell.Foundation;
+using Blendwell.Levels;
+using Blendwell.Playfield;
+using Blendwell.Tools;
+
+namespace Blendwell.Tests.Scenarios;
+
+/// <summary>
+/// The autoplayer plays the real scene "Game" headless, through the scripted pointer only: tap to
+/// start, dip, paint, and the level's ending (the palette's continue button or the fold button).
+/// </summary>
+[Collection("Singletons")]
+public sealed class AutoplayerTests
+{
+    private const int LevelFrameLimit = 60 * 150;
+
+    // The first three Mix Color levels of the default rotation bring 0, 1 and 2 extra sheets.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 1)]
+    [InlineData(5, 2)]
+    public void WinsTheFirstMixColorLevelsThroughThePalette(int level, int extraSheets)
+    {
+        using var scene = new GameSceneFixture(level, seed: level * 31);
+        var controller = scene.Load();
+        var mix = Assert.IsType<MixColorLevel>(controller.CurrentLevel);
+        Assert.Equal(extraSheets, mix.ExtraPaperCount);
+
+        var player = PlayToTheEnd(scene, controller, $"level {level}");
+
+        Assert.Equal(GameStatus.Win, controller.CurrentGameStatus);
+        Assert.Equal(1, player.LevelsWon);
+        Assert.Equal(3 + extraSheets, mix.CurrentPapers.Count);
+        Assert.All(mix.CurrentPapers, p => Assert.True(p.Finished, $"{p.Name} is finished"));
+        Assert.True(mix.CirclePaletteUI!.ActiveSelf, "the palette showed and was continued from");
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
+    public void FoldsTheSheetsOfALevelWithThreePotsAndThreeExtraSheets()
+    {
+        // Past the first pass the number of extra sheets is drawn; find a draw of three.
+        for (int seed = 1; seed <= 80; seed++)
+        {
+            using var scene = new GameSceneFixture(level: GameConfig.LevelTypeOrders.Count + 1, seed: seed);
+            GameConfig.EnableCirclePalette = false;
+            var controller = scene.Load();
+            var mix = Assert.IsType<MixColorLevel>(controller.CurrentLevel);
+            if (mix.ExtraPaperCount != 3) continue;
+
+            var player = PlayToTheEnd(scene, controller, $"level with three extra sheets (seed {seed})");
+
+            Assert.Equal(GameStatus.Win, controller.CurrentGameStatus);
+            Assert.Equal(6, mix.CurrentPapers.Count);
+            Assert.Equal(3, mix.SelectedColors.Count);
+            Assert.All(mix.CurrentPapers, p => Assert.True(p.Finished, $"{p.Name} is finished"));
+            Assert.False(mix.MakeOrigamiButton!.ActiveSelf, "the fold button was pressed");
+            Assert.Null(player.LastProblem);
+            Assert.Empty(scene.Errors);
+            return;
+        }
+        Assert.Fail("no seed up to 80 gave a level with three extra sheets");
+    }
+
+    [Fact]
+    public void AttachingTwiceKeepsOnePlayer()
+    {
+        using var scene = new GameSceneFixture();
+        scene.Load();
+        var first = Autoplayer.Attach(scene.Host.InputSource);
+        var second = Autoplayer.Attach();
+        Assert.Same(first, second);
+        Assert.Same(scene.Host.InputSource, Input.Source);
+    }
+
+    private static Autoplayer PlayToTheEnd(GameSceneFixture scene, GameController controller, string what)
+    {
+        var player = Autoplayer.Attach(scene.Host.InputSource);
+        try
+        {
+            scene.Host.StepUntil(() => controller.CurrentGameStatus == GameStatus.Win || player.LastProblem is not null,
+                what + " won", LevelFrameLimit);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException($"{e.Message}; the autoplayer was {player.Doing}", e);
+        }
+        Assert.True(player.LastProblem is null, $"{what}: {player.LastProblem}");
+        return player;
+    }
+}

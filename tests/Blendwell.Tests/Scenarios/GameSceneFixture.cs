@@ -1,0 +1,57 @@
+using Blendwell.Boot;
+using Blendwell.Engine;
+using Blendwell.Foundation;
+using Blendwell.Platform;
+using Blendwell.Playfield;
+using Blendwell.Scenes;
+using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
+
+namespace Blendwell.Tests.Scenarios;
+
+/// <summary>
+/// The real scene "Game" on a headless host: the publisher answers at once, the wall clock follows the
+/// host's frames (so taps and rests last as long as their frames), and every error line is kept.
+/// </summary>
+internal sealed class GameSceneFixture : IDisposable
+{
+    private static readonly DateTime ClockStart = new(2030, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    private readonly Func<DateTime> previousClock;
+    private readonly List<string> errors = new();
+
+    public HeadlessHost Host { get; }
+
+    public IReadOnlyList<string> Errors => errors;
+
+    /// <param name="level">the saved next level the scene plays</param>
+    /// <param name="seed">the game's random draws (pots, extra sheets, colours)</param>
+    public GameSceneFixture(int level = 1, int? seed = null, int width = 540, int height = 960)
+    {
+        Host = new HeadlessHost(width, height);
+        PlatformServices.Settings = new PublisherSettings { DataFolder = Host.DataFolder, ReadyDelayMs = 0 };
+        previousClock = TimeUtil.UtcClock;
+        TimeUtil.UtcClock = () => ClockStart.AddSeconds(Time.unscaledTime);
+        if (seed is int s) RandomList.Seed(s);
+        Logger.Listener = (isError, line) => { if (isError) errors.Add(line); };
+        GameScenes.RegisterAll();
+        GameDataManager.Instance.SetIntValue(DataKey.NextLevel, level);
+    }
+
+    /// <summary>Builds the scene and runs its first frame.</summary>
+    public GameController Load()
+    {
+        Assert.True(Host.LoadScene(GameScene.Name), "the scene \"Game\" is registered");
+        Host.Step();
+        return Controller ?? throw new InvalidOperationException("the scene has no GameController");
+    }
+
+    public GameController? Controller => GameObject.Find(GameScene.ControllerObjectName)?.GetComponent<GameController>();
+
+    public void Dispose()
+    {
+        Logger.Listener = null;
+        TimeUtil.UtcClock = previousClock;
+        GameConfig.ResetToDefaults();
+        Host.Dispose();
+    }
+}
