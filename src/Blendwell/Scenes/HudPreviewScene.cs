@@ -8,13 +8,14 @@ using Blendwell.UI;
 using Blendwell.UI.CrossPromo;
 using Blendwell.UI.Fail;
 using Blendwell.UI.Hud;
+using Blendwell.UI.Progress;
 using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.Scenes;
 
 /// <summary>
 /// A look at the HUD over the desk, for checking its layout in the window: a level past the start with
-/// every menu button, the hint guide and the cross-promotion. BLENDWELL_HUD_PREVIEW picks another view:
+/// the level strip, every menu button, the hint guide and the cross-promotion. BLENDWELL_HUD_PREVIEW picks another view:
 /// "fail-time" or "fail-moves" (the fail dialog), "book" (a finished colouring-book picture),
 /// "no-hints" (the hint button asking for a video).
 /// Nothing is saved: the shown counts are set on the texts only.
@@ -42,6 +43,7 @@ public static class HudPreviewScene
         ToastView.Build();
         var fail = FailDialogView.Build();
         var hud = HudView.Build(failDialog: fail.GameObject);
+        hud.LevelProgressBar = LevelProgressView.Build(hud.LevelProgressBarParent!).GameObject;
         var promo = CrossPromoView.Build();
 
         var driver = new GameObject("HudPreview").AddComponent<PreviewDriver>();

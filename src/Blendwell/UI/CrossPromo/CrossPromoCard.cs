@@ -7,8 +7,7 @@ namespace Blendwell.UI.CrossPromo;
 /// The publisher's cross-promotion card: a small card that advertises another painting game of the
 /// publisher. It sits on its own canvas under the scene object "GameCrossPromo"; the level flow
 /// controller decides on the first frame whether it shows and hides it when the play field is touched.
-/// Its buttons (play, close) belong to the card's ad container, so touching them never counts as a
-/// touch on the play field.
+/// The card is its own ad container: touching it never counts as a touch on the play field.
 /// </summary>
 public sealed class CrossPromoCard : Component
 {
@@ -21,14 +20,11 @@ public sealed class CrossPromoCard : Component
     /// <summary>How often the player opened the promoted game from this card.</summary>
     public int OpenCount { get; private set; }
 
-    /// <summary>The play button: the publisher would open the promoted game's page; this stand-in logs it.</summary>
+    /// <summary>A tap on the card: the publisher would open the promoted game's page; this stand-in logs it and puts the card away.</summary>
     public void OnClickPlay()
     {
         OpenCount++;
         Log.i("CrossPromo: the player opened " + PromotedGame);
-        Hide();
+        GameObject.SetActive(false);
     }
-
-    /// <summary>The close button.</summary>
-    public void Hide() => GameObject.SetActive(false);
 }

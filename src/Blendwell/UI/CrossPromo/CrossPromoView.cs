@@ -8,15 +8,17 @@ namespace Blendwell.UI.CrossPromo;
 
 /// <summary>
 /// Builds the cross-promotion: the scene object "GameCrossPromo" with the card's canvas below it, built
-/// hidden. The card sits at the right edge under the coins, small enough to leave the sheets in view.
+/// hidden. The card is a narrow tile in the right margin beside the level strip, under the coins, so
+/// it leaves the sheets and pots in view; the whole tile opens the promoted game.
 /// </summary>
 public static class CrossPromoView
 {
     public const int SortingOrder = 150;
     public const string PlayCaption = "Play";
 
-    private static readonly Vector2 CardSize = new(300f, 420f);
-    private static readonly Vector2 CardPosition = new(-190f, 560f);
+    private static readonly Vector2 CardSize = new(104f, 184f);
+    private static readonly Vector2 CardPosition = new(-60f, 250f);
+    private const float CardRadius = 28f;
 
     /// <summary>Makes the cross-promotion as a scene root and returns its card (its canvas hidden).</summary>
     public static CrossPromoCard Build()
@@ -25,24 +27,19 @@ public static class CrossPromoView
         var canvas = UiFactory.Canvas("CrossPromoCanvas", SortingOrder, root.Transform);
         var card = canvas.GameObject.AddComponent<CrossPromoCard>();
 
-        var face = UiFactory.Card("AdContainer", canvas.Transform, new Vector2(1f, 0f), CardPosition, CardSize);
-        var rt = face.RectTransform!;
-        card.AdContainer = face.GameObject;
+        var shadow = UiFactory.Box("Shadow", canvas.Transform, new Vector2(1f, 0f), CardPosition + new Vector2(0, 8f), CardSize);
+        UiFactory.Panel(shadow, Theme.Shadow, CardRadius, raycastTarget: false);
+        var tile = UiFactory.Box("AdContainer", canvas.Transform, new Vector2(1f, 0f), CardPosition, CardSize);
+        var face = UiFactory.Panel(tile, Theme.Card, CardRadius);
+        var button = tile.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(card.OnClickPlay);
+        card.AdContainer = tile.GameObject;
 
-        var tag = UiFactory.Box("Tag", rt, new Vector2(0.5f, 0f), new Vector2(0, 34f), new Vector2(220f, 40f));
-        UiFactory.Label("Text", tag, "You may also like", 26f, Theme.InkSoft).BestFit = true;
-        HudWidgets.Icon("GameIcon", rt, "harbor.svg", new Vector2(0.5f, 0f), new Vector2(0, 150f), new Vector2(170f, 170f));
-        var title = UiFactory.Box("Title", rt, new Vector2(0.5f, 0f), new Vector2(0, 262f), new Vector2(270f, 50f));
-        UiFactory.Label("Text", title, CrossPromoCard.PromotedGame, 38f, Theme.Ink).BestFit = true;
-        UiFactory.PillButton("PlayButton", rt, new Vector2(0.5f, 1f), new Vector2(0, -60f), new Vector2(200f, 76f),
-            PlayCaption, Theme.Primary, card.OnClickPlay);
-
-        var close = UiFactory.Box("CloseButton", rt, new Vector2(1f, 0f), new Vector2(-6f, 6f), new Vector2(64f, 64f));
-        var closeFace = UiFactory.Panel(close, Theme.Ink, 32f);
-        var closeButton = close.GameObject.AddComponent<Button>();
-        closeButton.TargetGraphic = closeFace;
-        closeButton.OnClick.AddListener(card.Hide);
-        UiFactory.Label("X", close, "×", 44f, Theme.White);
+        HudWidgets.Icon("GameIcon", tile, "harbor.svg", new Vector2(0.5f, 0f), new Vector2(0, 56f), new Vector2(88f, 88f));
+        var play = UiFactory.Box("Play", tile, new Vector2(0.5f, 1f), new Vector2(0, -32f), new Vector2(88f, 44f));
+        UiFactory.Panel(play, Theme.Primary, 22f, raycastTarget: false);
+        UiFactory.Label("Caption", play, PlayCaption, 28f, Theme.White).BestFit = true;
 
         canvas.GameObject.SetActive(false);
         return card;

@@ -59,8 +59,8 @@ public sealed class GameUIController : BusComponent
 
     public GameObject? LevelProgressBar;
 
-    /// <summary>The place the HUD keeps free for the level progress bar, under the title.</summary>
-    public RectTransform? LevelProgressBarSlot;
+    /// <summary>Where the level progress bar is built: a layer over the safe-area root, drawn under the top row.</summary>
+    public RectTransform? LevelProgressBarParent;
 
     public GameObject? SkinsButton;
     public GameObject? PaintButton;

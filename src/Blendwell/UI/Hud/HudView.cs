@@ -7,7 +7,7 @@ namespace Blendwell.UI.Hud;
 
 /// <summary>
 /// Builds the HUD of the scene "Game" on a canvas of its own: settings, level title and coins along the
-/// top, a place for the level strip under them, the hint button bottom-left, the skip button
+/// top, a layer for the level strip (built by its own builder) under them, the hint button bottom-left, the skip button
 /// bottom-right and the menu buttons between them. Positions are canvas units of the 1080 × 1920
 /// reference, measured from the safe-area-fitted root.
 /// </summary>
@@ -16,14 +16,12 @@ public static class HudView
     public const int SortingOrder = 100;
     public const string CenterBackCaption = "Back to the book";
 
-    private const float TopRowY = 96f;
+    private const float TopRowY = 88f;
     private const float BottomRowY = -160f;
     private const float CornerInset = 104f;
     private static readonly Vector2 TopButtonSize = new(104f, 104f);
-    private static readonly Vector2 TitleSize = new(360f, 96f);
+    private static readonly Vector2 TitleSize = new(360f, 92f);
     private static readonly Vector2 CoinsSize = new(256f, 88f);
-    private static readonly Vector2 StripSlotSize = new(720f, 112f);
-    private const float StripSlotY = 240f;
     private static readonly Vector2 CornerButtonSize = new(120f, 120f);
     private static readonly Vector2 MenuButtonSize = new(112f, 112f);
     private const float MenuSpacing = 36f;
@@ -50,8 +48,9 @@ public static class HudView
         var ui = UiFactory.Stretch("UI", canvas.Transform);
         hud.UI = ui;
 
+        // The strip places itself under the top row; built into this layer it follows the safe area and draws under the row.
+        hud.LevelProgressBarParent = UiFactory.Stretch("LevelProgressBarLayer", ui);
         BuildTopRow(ui, hud);
-        hud.LevelProgressBarSlot = UiFactory.Box("LevelProgressBarSlot", ui, new Vector2(0.5f, 0f), new Vector2(0, StripSlotY), StripSlotSize);
         BuildHintButton(ui, hud);
         BuildSkipButton(ui, hud);
         BuildMenu(ui, hud);

@@ -35,22 +35,13 @@ public sealed class CrossPromoCardTests : IDisposable
     }
 
     [Fact]
-    public void PlayAndCloseBothPutTheCardAway()
+    public void ATapOnTheCardOpensThePromotedGameOnceAndPutsTheCardAway()
     {
         var card = CrossPromoView.Build();
         card.GameObject.SetActive(true);
         host.Step();
-        var play = card.GameObject.GetComponentsInChildren<Button>().Single(b => b.Name == "PlayButton");
-        var center = ((RectTransform)play.Transform).ScreenRect.center;
+        var center = ((RectTransform)card.AdContainer!.Transform).ScreenRect.center;
         host.InputSource.Tap(center);
-        host.Step(5);
-        Assert.Equal(1, card.OpenCount);
-        Assert.False(card.GameObject.ActiveSelf);
-
-        card.GameObject.SetActive(true);
-        host.Step();
-        var close = card.GameObject.GetComponentsInChildren<Button>().Single(b => b.Name == "CloseButton");
-        host.InputSource.Tap(((RectTransform)close.Transform).ScreenRect.center);
         host.Step(5);
         Assert.Equal(1, card.OpenCount);
         Assert.False(card.GameObject.ActiveSelf);
