@@ -4,6 +4,7 @@ using Blendwell.Foundation;
 using Blendwell.Platform;
 using Blendwell.Playfield;
 using Blendwell.Scenes;
+using Blendwell.Tools;
 using Blendwell.UI;
 
 namespace Blendwell;
@@ -56,6 +57,7 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, string dataFolder, string scene)
     {
         using var host = new HeadlessHost(options.WindowWidth, options.WindowHeight, dataFolder);
+        if (options.Autoplay) Autoplayer.Attach(host.InputSource);
         host.LoadScene(scene);
         host.Step(options.Frames ?? 1);
         Logger.Info($"Headless: ran {host.FramesRun} frames of scene {SceneManager.ActiveSceneName}");
@@ -74,6 +76,7 @@ public static class Program
             SceneName = scene,
             DataFolder = dataFolder,
         });
+        if (options.Autoplay) Autoplayer.Attach();
         return host.Run();
     }
 }
