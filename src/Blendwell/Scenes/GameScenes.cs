@@ -13,6 +13,7 @@ public static class GameScenes
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
         ShowcaseScene.Register();
+        SceneManager.Register(FinishPreviewScene.Name, FinishPreviewScene.Build);
         SceneManager.Register(HudPreviewScene.Name, HudPreviewScene.Build);
     }
 }
