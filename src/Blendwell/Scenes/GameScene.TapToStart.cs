@@ -12,8 +12,8 @@ public static partial class GameScene
     /// <summary>A light warm veil over the desk until the level starts (an invisible one on a rewarded-video level).</summary>
     private static readonly Color StartVeil = new(0.2f, 0.13f, 0.07f, 0.22f);
 
-    private static readonly Vector2 StartPromptAnchor = new(0.5f, 0.53f);
-    private static readonly Vector2 ModeBadgeAnchor = new(0.5f, 0.42f);
+    private static readonly Vector2 StartPromptAnchor = new(0.5f, 0.84f);
+    private static readonly Vector2 ModeBadgeAnchor = new(0.5f, 0.45f);
 
     private sealed record TapToStartParts(
         GameObject Layer, Image InputObstacle, Button InputObstacleButton,
@@ -42,7 +42,7 @@ public static partial class GameScene
         var moves = ModeBadge("LimitedMovesModeInTapToStart", layer, "Art/Badges/moves.svg", "Limited dips", "Every dip into a pot uses one move");
 
         var (rvPlay, rvPlayClick) = RvPlayButton(layer);
-        var skip = UiFactory.PillButton("SkipRvLevelButton", layer, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(480f, 110f),
+        var skip = UiFactory.PillButton("SkipRvLevelButton", layer, new Vector2(0.5f, 0.92f), Vector2.Zero, new Vector2(480f, 100f),
             "Skip this level", Theme.Card, () => { }, primary: false);
         skip.GameObject.SetActive(false);
 

@@ -6,6 +6,8 @@ using Blendwell.Foundation;
 using Blendwell.Services;
 using Blendwell.UI;
 using Blendwell.UI.CrossPromo;
+using Blendwell.UI.Fail;
+using Blendwell.UI.Hud;
 using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.Scenes;
@@ -62,6 +64,7 @@ public static partial class GameScene
 
         var paletteCanvas = UiFactory.Canvas("CirclePaletteCanvas", CirclePaletteCanvasOrder);
         BuildDialogsAndToasts(canvas);
+        BuildHud(tap.Layer);
         CrossPromoView.Build();
 
         return new UiParts
@@ -166,6 +169,13 @@ public static partial class GameScene
         UiFactory.Panel(shadow, Theme.Shadow, radius, raycastTarget: false);
         var card = UiFactory.Stretch("Card", box);
         return (box, UiFactory.Panel(card, color, radius, raycastTarget));
+    }
+
+    /// <summary>The HUD on its own canvas, with the fail dialog it opens.</summary>
+    private static GameUIController BuildHud(GameObject tapToStartLayer)
+    {
+        var fail = FailDialogView.Build();
+        return HudView.Build(failDialog: fail.GameObject, tapToStartLayer: tapToStartLayer);
     }
 
     /// <summary>The dialog container, the "Ads in" countdown label and the toast.</summary>

@@ -334,41 +334,50 @@ public sealed class Autoplayer : Component
         yield return null;
     }
 
-    /// <summary>Rows across the sheet, down and back up, until <paramref name="taken"/> says the sheet took the colour.</summary>
+    /// <summary>
+    /// Rows across the sheet, down and back up, until <paramref name="taken"/> says the sheet took the
+    /// colour; the pass in hand is then painted to its end, so the sheet is covered as a player would.
+    /// </summary>
     private IEnumerator StrokeSheet(Pen pen, Paper sheet, Func<bool> taken)
     {
         var camera = Camera.main;
         if (camera is null) yield break;
         var centre = sheet.Transform.Position;
-        var path = new List<Vector3>();
+        var passes = new List<List<Vector3>>();
         for (int pass = 0; pass < 3; pass++)
         {
             var rows = pass % 2 == 0 ? RowDepths : RowDepths.Reverse().ToArray();
+            var points = new List<Vector3>();
             for (int r = 0; r < rows.Length; r++)
             {
                 float side = (r % 2 == 0) == (pass % 2 == 0) ? -1f : 1f;
-                path.Add(centre + new Vector3(side * RowHalfWidth, 0f, rows[r]));
-                path.Add(centre + new Vector3(-side * RowHalfWidth, 0f, rows[r]));
+                points.Add(centre + new Vector3(side * RowHalfWidth, 0f, rows[r]));
+                points.Add(centre + new Vector3(-side * RowHalfWidth, 0f, rows[r]));
             }
+            passes.Add(points);
         }
 
         // The finger's desk point and the brush move together, the brush by the painting speed share.
         var fingerDesk = DeskPoint(camera, Finger.Position) ?? pen.Transform.Position;
-        foreach (var point in path)
+        foreach (var points in passes)
         {
-            while (true)
+            foreach (var point in points)
             {
-                if (taken() || !pen.EnablePen) yield break;
-                var gap = point - pen.Transform.Position;
-                gap.Y = 0f;
-                float length = gap.Length();
-                if (length < 0.02f) break;
-                float speed = MathF.Max(0.05f, Boot.GameConfig.SpeedScaleOnPaint);
-                var step = gap / length * MathF.Min(PaintStepPerFrame, length);
-                fingerDesk += step / speed;
-                Finger.Set(Screen2(camera, fingerDesk), true);
-                yield return null;
+                while (pen.EnablePen)
+                {
+                    var gap = point - pen.Transform.Position;
+                    gap.Y = 0f;
+                    float length = gap.Length();
+                    if (length < 0.02f) break;
+                    float speed = MathF.Max(0.05f, Boot.GameConfig.SpeedScaleOnPaint);
+                    var step = gap / length * MathF.Min(PaintStepPerFrame, length);
+                    fingerDesk += step / speed;
+                    Finger.Set(Screen2(camera, fingerDesk), true);
+                    yield return null;
+                }
+                if (!pen.EnablePen) yield break;
             }
+            if (taken()) yield break;
         }
         // A few still frames let the counter's last word arrive before the lift.
         for (int i = 0; i < 3 && !taken(); i++) yield return null;
