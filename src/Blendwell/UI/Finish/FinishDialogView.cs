@@ -211,13 +211,13 @@ public static partial class FinishDialogView
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = bg;
         button.OnClick.AddListener(onClick);
-        float textX = iconArt is null ? 0f : 36f;
+        float textX = iconArt is null ? 0f : 44f;
         if (iconArt is not null)
         {
-            var icon = UiFactory.Box("Icon", rt, new Vector2(0.5f, 0.5f), new Vector2(-150f, 0f), new Vector2(76f, 76f));
+            var icon = UiFactory.Box("Icon", rt, new Vector2(0.5f, 0.5f), new Vector2(-196f, 0f), new Vector2(76f, 76f));
             Picture(icon, iconArt, 128, 128);
         }
-        var box = UiFactory.Box("Caption", rt, new Vector2(0.5f, 0.5f), new Vector2(textX, 0f), new Vector2(size.X - 260f, size.Y - 40f));
+        var box = UiFactory.Box("Caption", rt, new Vector2(0.5f, 0.5f), new Vector2(textX, 0f), new Vector2(size.X - 300f, size.Y - 40f));
         var text = UiFactory.Label("Text", box, caption, Theme.ButtonSize + 6f, Theme.White);
         text.BestFit = true;
         return (button, text);
