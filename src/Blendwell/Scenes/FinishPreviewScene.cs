@@ -18,7 +18,8 @@ namespace Blendwell.Scenes;
 /// A look at the finish dialog without playing a level: the desk, and the dialog of a won level with
 /// three new colours and a skin on its way. BLENDWELL_PREVIEW picks the multiplier ("plain" or
 /// "interactive", the default); BLENDWELL_PREVIEW_STAGE "skin" or "full" claims the reward at once to
-/// show the skin section (at 66 % or at 100 %). Its saved values live in memory only.
+/// show the skin section (at 66 % or at 100 %), "press" presses the multiplier half a second in. Its saved
+/// values live in memory only.
 /// </summary>
 public static class FinishPreviewScene
 {
@@ -43,6 +44,7 @@ public static class FinishPreviewScene
         var driver = new GameObject("FinishPreview").AddComponent<Driver>();
         driver.Dialog = dialog;
         driver.ClaimAtOnce = stage is "skin" or "full";
+        driver.Press = stage == "press";
     }
 
     private static void SampleLevel(bool fullSkin)
@@ -91,12 +93,14 @@ public static class FinishPreviewScene
     {
         public GameFinishDialog? Dialog;
         public bool ClaimAtOnce;
+        public bool Press;
 
         protected override void Start()
         {
             if (Dialog is null) return;
             Dialog.GameObject.SetActive(true);
             if (ClaimAtOnce) StartCoroutine(CoroutineHelper.CoroutineDelay(0.2f, Dialog.ClaimCoins));
+            if (Press) StartCoroutine(CoroutineHelper.CoroutineDelay(0.5f, Dialog.OnClickMultipleRewardCoinsButton));
         }
     }
 }
