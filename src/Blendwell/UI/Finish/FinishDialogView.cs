@@ -191,7 +191,7 @@ public static partial class FinishDialogView
     /// <summary>The dialog's coin counter at the top right, where the HUD keeps its own.</summary>
     private static void BuildCoinsLabel(RectTransform root, GameFinishDialog dialog)
     {
-        var pill = UiFactory.Box("CoinsLabel", root, new Vector2(1f, 0f), new Vector2(-168f, 96f), new Vector2(256f, 88f));
+        var pill = UiFactory.Box("CoinsLabel", root, new Vector2(1f, 0f), new Vector2(-168f, 88f), new Vector2(256f, 88f));
         UiFactory.Panel(pill, Theme.Card, 44f, raycastTarget: false);
         var icon = UiFactory.Box("CoinIcon", pill, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(64f, 64f));
         Picture(icon, "Art/Finish/coin.svg", 128, 128);
