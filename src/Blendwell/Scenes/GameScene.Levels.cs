@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Blendwell.Engine;
 using Blendwell.Levels;
+using Blendwell.Levels.Layouts;
 using Blendwell.Playfield;
 using Color = Blendwell.Engine.Color;
 
@@ -71,12 +72,35 @@ public static partial class GameScene
         holder.SetActive(false);
     }
 
+    /// <summary>A Mix Color sheet: painted the wrong way, a tap swaps it for a fresh one.</summary>
     private static Paper SheetAt(string name, Transform parent, float x, float z, float turn)
     {
         var paper = CreatePaper(name, parent);
+        paper.CanNewOne = true;
         paper.Transform.LocalPosition = new Vector3(x, 0f, z);
         paper.Transform.LocalEulerAngles = new Vector3(0f, turn, 0f);
         return paper;
+    }
+
+    /// <summary>
+    /// The other level variants, laid out by their own builders with this scene's sheets and pots;
+    /// the controller plays a variant without an object as Mix Color.
+    /// </summary>
+    private static void BuildOtherLevels(GameController controller)
+    {
+        var kit = new LevelLayoutKit(CreatePaper, CreatePaintContainer);
+        controller.BeginnerTutorialLevel1Ref = BeginnerTutorialLevel1Layout.Build(kit);
+        controller.BeginnerTutorialLevel2Ref = BeginnerTutorialLevel2Layout.Build(kit);
+        controller.BeginnerTutorialLevel3Ref = BeginnerTutorialLevel3Layout.Build(kit);
+        controller.MixColor2x2LevelRef = MixColor2x2LevelLayout.Build(kit);
+        controller.TriangleMixLevelRef = TriangleMixLevelLayout.Build(kit);
+        controller.FourPlusLevelRef = FourPlusLevelLayout.Build(kit);
+        controller.CircleMixLevelRef = CircleMixLevelLayout.Build(kit);
+        controller.MakeGradientColorLevelRef = MakeGradientColorLevelLayout.Build(kit);
+        controller.MakeColorOfLevelRef = MakeColorOfLevelLayout.Build(kit);
+        var emoji = EmojiColorMixLevelLayout.Build(kit);
+        controller.EmojiColorMixLevelRef = emoji;
+        controller.EmojiColorMix9x9LevelRef = EmojiColorMix9x9LevelLayout.Build(kit, emoji);
     }
 
     /// <summary>The origami figure a finished sheet folds into: a lit paper crane that the level tints, hops and drops.</summary>

@@ -27,8 +27,16 @@ public static partial class GameScene
 
     private static readonly Color TitleInk = Theme.Ink;
 
-    /// <summary>The template of a fresh sheet: the controller copies a replaced sheet's settings onto one of these.</summary>
-    public static readonly Prefab PaperPrefab = new("Paper", parent => CreatePaper("Paper", parent).GameObject);
+    /// <summary>
+    /// The template of a fresh sheet: the controller copies a replaced sheet's settings onto one of
+    /// these. Only replaceable sheets are ever replaced, so the fresh one can be replaced in its turn.
+    /// </summary>
+    public static readonly Prefab PaperPrefab = new("Paper", parent =>
+    {
+        var paper = CreatePaper("Paper", parent);
+        paper.CanNewOne = true;
+        return paper.GameObject;
+    });
 
     /// <summary>
     /// One sheet (layer "Paper"): its shadow, the paintable paper, the colour dots and title under the

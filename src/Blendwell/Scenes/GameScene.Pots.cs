@@ -17,7 +17,11 @@ public static partial class GameScene
     /// <summary>Where the extra mixed pot appears: in front of the row, in the middle.</summary>
     private static readonly Vector3 MixedPotPosition = new(0f, 0f, -2.85f);
 
-    /// <summary>The pot is modelled 1.2 across and shown smaller, so three fit between the desk's edges.</summary>
+    /// <summary>
+    /// The pot is modelled 1.2 across and drawn smaller, so three fit between the desk's edges. The
+    /// model is scaled inside the pot's object, so the object itself stays at scale 1 for whoever
+    /// scales it (the mixed pot pops in, wide rows shrink their pots).
+    /// </summary>
     private const float PotScale = 0.8f;
     private const float PotRadius = 0.6f;
     private const float PotHeight = 0.5f;
@@ -45,18 +49,18 @@ public static partial class GameScene
     {
         var go = new GameObject(name, parent) { Layer = Layers.NameToLayer(PaintContainerLayer) };
         go.Transform.LocalPosition = localPosition;
-        go.Transform.LocalScale = new Vector3(PotScale);
         var pot = go.AddComponent<PaintContainer>();
         var collider = go.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(PotRadius * 2.2f, PotHeight, PotRadius * 2.2f);
-        collider.Center = new Vector3(0f, PotHeight * 0.5f, 0f);
+        collider.Size = new Vector3(PotRadius * 2.2f, PotHeight, PotRadius * 2.2f) * PotScale;
+        collider.Center = new Vector3(0f, PotHeight * 0.5f * PotScale, 0f);
 
-        FlatSprite("Shadow", go.Transform, "Art/Ui/soft-shadow.svg", new Vector3(0.08f, 0.004f, -0.1f), PotRadius * 3.1f);
+        var model = new GameObject("Model", go.Transform);
+        model.Transform.LocalScale = new Vector3(PotScale);
+        FlatSprite("Shadow", model.Transform, "Art/Ui/soft-shadow.svg", new Vector3(0.08f, 0.004f, -0.1f), PotRadius * 3.1f);
+        LatheRenderer("Body", model.Transform, PotProfile, PotBody, "PotBody");
+        LatheRenderer("Rim", model.Transform, RimProfile, PotRim, "PotRim");
 
-        LatheRenderer("Body", go.Transform, PotProfile, PotBody, "PotBody");
-        LatheRenderer("Rim", go.Transform, RimProfile, PotRim, "PotRim");
-
-        var paint = new GameObject("Paint", go.Transform);
+        var paint = new GameObject("Paint", model.Transform);
         paint.Transform.LocalPosition = new Vector3(0f, PaintLevel, 0f);
         paint.Transform.LocalScale = new Vector3(1.08f, 1f, 1.08f);
         var paintRenderer = paint.AddComponent<MeshRenderer>();
@@ -64,7 +68,7 @@ public static partial class GameScene
         pot.PaintRenderer = paintRenderer;
         pot.ColorMaterial = PaintMaterial;
 
-        BuildMixLabel(pot, go.Transform);
+        BuildMixLabel(pot, model.Transform);
         return pot;
     }
 
@@ -124,10 +128,10 @@ public static partial class GameScene
     {
         var pot = CreatePaintContainer("MixedPaintContainer", null, MixedPotPosition);
         var badge = new GameObject("AdLabel", pot.Transform);
-        badge.Transform.LocalPosition = new Vector3(0.55f, 0.75f, 0.1f);
+        badge.Transform.LocalPosition = new Vector3(0.45f, 0.62f, 0.08f);
         var sprite = badge.AddComponent<SpriteRenderer>();
         sprite.Texture = AssetLibrary.GetTexture("Art/Badges/video.svg", 128, 96);
-        sprite.Size = new Vector2(0.6f, 0.45f);
+        sprite.Size = new Vector2(0.5f, 0.375f);
         sprite.FaceCamera = true;
         pot.GameObject.SetActive(false);
         return (pot, badge);

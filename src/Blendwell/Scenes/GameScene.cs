@@ -53,6 +53,7 @@ public static partial class GameScene
         controller.MixedPaintContainerAdLabel = mixedPotAdLabel;
         controller.PaperPrefab = PaperPrefab;
         controller.MixColorLevelRef = mixColor;
+        BuildOtherLevels(controller);
 
         // The other level variants, laid out with this scene's sheets and pots; inactive until played.
         var levels = new LevelLayoutKit(CreatePaper, CreatePaintContainer);

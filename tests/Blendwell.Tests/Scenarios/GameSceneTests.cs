@@ -1,3 +1,4 @@
+using Blendwell.Boot;
 using Blendwell.Engine;
 using Blendwell.Foundation;
 using Blendwell.Engine.Painting;
@@ -10,7 +11,8 @@ namespace Blendwell.Tests.Scenarios;
 [Collection("Singletons")]
 public sealed class GameSceneTests
 {
-    // The controller's scene links that this scene provides (popups and the other level variants come with their own parts).
+    // The controller's scene links that this scene provides (the start popups and the Guess, Match and
+    // colouring-book levels come with parts of their own).
     private static readonly string[] ControllerLinks =
     {
         nameof(GameController.ConfettiRef), nameof(GameController.CurrentPen), nameof(GameController.PenProgress),
@@ -21,8 +23,12 @@ public sealed class GameSceneTests
         nameof(GameController.NewVideoInGamePlayGuide1), nameof(GameController.PaintContainerOperationGuide),
         nameof(GameController.DropperRef), nameof(GameController.TimerModeInTapToStart), nameof(GameController.LimitedMovesModeInTapToStart),
         nameof(GameController.InputObstacleInTapToStartLayer), nameof(GameController.TapToStartButton),
-        nameof(GameController.RvButtonForPlay), nameof(GameController.SkipRvLevelButton), nameof(GameController.MixColorLevelRef),
-        nameof(GameController.PaperPrefab),
+        nameof(GameController.RvButtonForPlay), nameof(GameController.SkipRvLevelButton), nameof(GameController.PaperPrefab),
+        nameof(GameController.MixColorLevelRef), nameof(GameController.MixColor2x2LevelRef), nameof(GameController.TriangleMixLevelRef),
+        nameof(GameController.FourPlusLevelRef), nameof(GameController.CircleMixLevelRef), nameof(GameController.MakeGradientColorLevelRef),
+        nameof(GameController.MakeColorOfLevelRef), nameof(GameController.EmojiColorMixLevelRef), nameof(GameController.EmojiColorMix9x9LevelRef),
+        nameof(GameController.BeginnerTutorialLevel1Ref), nameof(GameController.BeginnerTutorialLevel2Ref),
+        nameof(GameController.BeginnerTutorialLevel3Ref),
         // Taken by the controller itself on the first frame from what the scene holds.
         nameof(GameController.ClickFingerAniC), nameof(GameController.CrossPromoRef), nameof(GameController.PlayerInput),
     };
@@ -38,6 +44,37 @@ public sealed class GameSceneTests
         Assert.Equal(GameStatus.Playing, controller.CurrentGameStatus);
         Assert.IsType<MixColorLevel>(controller.CurrentLevel);
         Assert.True(controller.TapToStartLayer!.ActiveSelf, "the tap-to-start layer waits for the player");
+    }
+
+    [Theory]
+    [InlineData(LevelType.MixColor2x2)]
+    [InlineData(LevelType.TriangleMix)]
+    [InlineData(LevelType.FourPlusLevel)]
+    [InlineData(LevelType.CircleMix)]
+    [InlineData(LevelType.MakeGradientColor)]
+    [InlineData(LevelType.MakeColorOf)]
+    [InlineData(LevelType.EmojiColorMix)]
+    [InlineData(LevelType.EmojiColorMix9x9)]
+    [InlineData(LevelType.BeginnerTutorialLevel1)]
+    [InlineData(LevelType.BeginnerTutorialLevel2)]
+    [InlineData(LevelType.BeginnerTutorialLevel3)]
+    public void EveryLevelVariantOfTheSceneBuildsAndStartsWithoutAnErrorLine(LevelType type)
+    {
+        using var scene = new GameSceneFixture();
+        // A rotation of that one variant makes it level 1.
+        GameConfig.LevelTypeOrders = new List<LevelType> { type };
+        var controller = scene.Load();
+        Assert.Equal(type, GameSceneData.Instance.CurrentLevelType);
+        Assert.NotNull(controller.CurrentLevel);
+        Assert.NotSame(controller.MixColorLevelRef, controller.CurrentLevel);
+        Assert.True(controller.CurrentLevel!.GameObject.ActiveSelf, "the level's object is shown");
+
+        controller.TapToStart();
+        scene.Host.Step(120);
+
+        Assert.Empty(scene.Errors);
+        Assert.NotEmpty(controller.CurrentLevel.CurrentPapers);
+        Assert.All(controller.CurrentLevel.CurrentPapers, p => Assert.Equal("Paper", Layers.LayerToName(p.GameObject.Layer)));
     }
 
     [Fact]
