@@ -7,6 +7,7 @@ using Blendwell.Services;
 using Blendwell.UI;
 using Blendwell.UI.CrossPromo;
 using Blendwell.UI.Fail;
+using Blendwell.UI.Finish;
 using Blendwell.UI.Hud;
 using Color = Blendwell.Engine.Color;
 
@@ -171,11 +172,13 @@ public static partial class GameScene
         return (box, UiFactory.Panel(card, color, radius, raycastTarget));
     }
 
-    /// <summary>The HUD on its own canvas, with the fail dialog it opens.</summary>
+    /// <summary>The HUD on its own canvas, with the fail and finish dialogs it opens.</summary>
     private static GameUIController BuildHud(GameObject tapToStartLayer)
     {
         var fail = FailDialogView.Build();
-        return HudView.Build(failDialog: fail.GameObject, tapToStartLayer: tapToStartLayer);
+        var hud = HudView.Build(failDialog: fail.GameObject, tapToStartLayer: tapToStartLayer);
+        hud.FinishDialog = FinishDialogView.Build(hud.Transform).GameObject;
+        return hud;
     }
 
     /// <summary>The dialog container, the "Ads in" countdown label and the toast.</summary>

@@ -6,6 +6,8 @@ using Blendwell.Foundation;
 using Blendwell.Levels;
 using Blendwell.Playfield;
 using Blendwell.Scenes;
+using Blendwell.UI.Finish;
+using Blendwell.UI.Hud;
 
 namespace Blendwell.Tools;
 
@@ -20,6 +22,9 @@ namespace Blendwell.Tools;
 public sealed class Autoplayer : Component
 {
     public const string ObjectName = "Autoplayer";
+
+    /// <summary>The HUD's canvas, where the finish dialog hangs.</summary>
+    private const string HudCanvasName = "HudCanvas";
 
     /// <summary>How far the brush travels per frame while it paints (world units); hits stay 0.05 apart however fast it goes.</summary>
     private const float PaintStepPerFrame = 0.11f;
@@ -94,9 +99,8 @@ public sealed class Autoplayer : Component
                 continue;
             }
             yield return PlayLevel(controller);
-            // Stay with this scene until it is replaced.
-            while (!controller.Destroyed && controller.CurrentGameStatus != GameStatus.Fail) yield return null;
-            if (!controller.Destroyed) yield return WaitUntilGone(controller);
+            // The level is played (or could not be): the next one comes with the next scene.
+            yield return WaitUntilGone(controller);
         }
     }
 
@@ -155,12 +159,39 @@ public sealed class Autoplayer : Component
         }
 
         yield return FinishLevel(controller, level);
-        if (controller.CurrentGameStatus == GameStatus.Win)
+        if (controller.CurrentGameStatus != GameStatus.Win) yield break;
+        LevelsWon++;
+        Doing = "level won";
+        Logger.Info($"Autoplayer: level {GameSceneDataIndex()} won");
+        yield return LeaveFinishDialog(controller);
+    }
+
+    /// <summary>Takes the plain reward on the finish dialog ("no thanks", then past the brush offer) and so goes on to the next level.</summary>
+    private IEnumerator LeaveFinishDialog(GameController controller)
+    {
+        var hud = GameObject.Find(HudCanvasName)?.GetComponent<GameUIController>();
+        float waited = 0f;
+        while (!controller.Destroyed && waited < ButtonWaitSeconds)
         {
-            LevelsWon++;
-            Doing = "level won";
-            Logger.Info($"Autoplayer: level {GameSceneDataIndex()} won");
+            var dialog = hud?.FinishDialog is { ActiveInHierarchy: true } shown ? shown.GetComponent<GameFinishDialog>() : null;
+            var way = dialog is null ? null : FirstPressable(dialog.ThanksButtonForMultipleCoins, dialog.ThanksButtonForNewSkin, dialog.LostGiftButton);
+            if (way is not null)
+            {
+                Doing = "leaving the finish dialog";
+                yield return TapOn(way.GameObject);
+                yield return Wait(SettleSeconds);
+            }
+            waited += Time.deltaTime;
+            yield return null;
         }
+    }
+
+    private static Button? FirstPressable(params GameObject?[] candidates)
+    {
+        foreach (var candidate in candidates)
+            if (candidate is { ActiveInHierarchy: true } && candidate.GetComponentInChildren<Button>() is { IsInteractable: true } button && IsShownSettled(button))
+                return button;
+        return null;
     }
 
     private static int GameSceneDataIndex() => Boot.GameSceneData.Instance.CurrentLevelIndex;

@@ -65,6 +65,23 @@ public sealed class AutoplayerTests
     }
 
     [Fact]
+    public void GoesOnFromTheFinishDialogToTheNextLevel()
+    {
+        using var scene = new GameSceneFixture(level: 1, seed: 5);
+        var controller = scene.Load();
+        int coinsBefore = GameDataManager.Instance.GetIntValue(GameDataManager.DataKey.Currency);
+        var player = PlayToTheEnd(scene, controller, "level 1");
+
+        scene.Host.StepUntil(() => scene.Controller is { } next && next != controller, "the next level's scene", 60 * 40);
+
+        Assert.Equal(2, GameDataManager.Instance.GetIntValue(GameDataManager.DataKey.NextLevel));
+        Assert.Equal(2, GameSceneData.Instance.CurrentLevelIndex);
+        Assert.True(GameDataManager.Instance.GetIntValue(GameDataManager.DataKey.Currency) > coinsBefore, "the level's reward was paid");
+        Assert.Null(player.LastProblem);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
     public void AttachingTwiceKeepsOnePlayer()
     {
         using var scene = new GameSceneFixture();
