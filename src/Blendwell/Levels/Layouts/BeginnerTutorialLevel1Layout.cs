@@ -7,7 +7,7 @@ public static class BeginnerTutorialLevel1Layout
 {
     public const string HintText = "Dip the brush in the pot, then paint the sheet";
 
-    internal const float SheetScale = 1.2f;
+    internal const float SheetScale = 1f;
     internal static readonly Vector3 SheetPosition = new(0f, 0f, 2.55f);
     internal static readonly Vector3 HintPosition = new(0f, 0f, 0.45f);
     internal static readonly Vector3 DotRowPosition = new(0f, 0f, 4.75f);

@@ -6,7 +6,8 @@ namespace Blendwell.Levels.Layouts;
 
 /// <summary>
 /// Four sums, one per row: a pot, a plus, a pot, and the sheet that takes both colours at the right.
-/// All eight pots stand under the level's selector layout, so they hide with it when the level ends.
+/// All eight pots and their plus marks stand under the level's selector layout, so they hide with it
+/// when the level ends.
 /// </summary>
 public static class FourPlusLevelLayout
 {
@@ -18,7 +19,7 @@ public static class FourPlusLevelLayout
     private const float SheetX = 1.55f;
     private const float PlusSize = 0.3f;
 
-    private static readonly float[] RowZ = [5.0f, 3.45f, 1.9f, 0.35f];
+    private static readonly float[] RowZ = [4.6f, 3.05f, 1.5f, -0.05f];
 
     public static FourPlusLevel Build(LevelLayoutKit kit)
     {
@@ -35,7 +36,7 @@ public static class FourPlusLevelLayout
             var letter = (char)('A' + r);
             firsts[r] = kit.Pot($"PaintContainer{letter}1", pots.Transform, new Vector3(FirstPotX, 0f, z), PotScale);
             seconds[r] = kit.Pot($"PaintContainer{letter}2", pots.Transform, new Vector3(SecondPotX, 0f, z), PotScale);
-            LevelLayoutKit.Mark($"Plus{letter}", level.Transform, "Art/Marks/plus-ink.svg", new Vector3(PlusX, 0f, z), PlusSize);
+            LevelLayoutKit.Mark($"Plus{letter}", pots.Transform, "Art/Marks/plus-ink.svg", new Vector3(PlusX, 0f, z), PlusSize);
             papers[r] = kit.Sheet($"Paper{letter}", level.Transform, new Vector3(SheetX, 0f, z), SheetScale);
         }
         (level.PaperA, level.PaperB, level.PaperC, level.PaperD) = (papers[0], papers[1], papers[2], papers[3]);

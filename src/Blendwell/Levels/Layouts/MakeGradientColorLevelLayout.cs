@@ -13,15 +13,15 @@ public static class MakeGradientColorLevelLayout
     public const string Instruction = "Paint the gradient from one colour to the other";
 
     private const float RowZ = 2.6f;
-    private const float SheetScale = 0.66f;
-    private const float LabelOffset = 1.05f;
+    private const float SheetScale = 0.6f;
+    private const float LabelOffset = 0.98f;
     private const float LabelDot = 0.17f;
     private const float LabelDotSpacing = 0.2f;
     private const float TitleZ = 4.55f;
 
     // Along the row's local z, which the row turns to run left to right across the desk.
-    private static readonly float[] FivePositions = [-2.6f, -1.3f, 0f, 1.3f, 2.6f];
-    private static readonly float[] FourPositions = [-2.1f, -0.7f, 0.7f, 2.1f];
+    private static readonly float[] FivePositions = [-2.4f, -1.2f, 0f, 1.2f, 2.4f];
+    private static readonly float[] FourPositions = [-1.95f, -0.65f, 0.65f, 1.95f];
 
     // Parts of A and of B in each sheet's label.
     private static readonly (int A, int B)[] Parts = [(1, 0), (3, 1), (1, 1), (1, 3), (0, 1)];
