@@ -117,4 +117,20 @@ public sealed class MakeColorOfTests
         Assert.All(level.CurrentItem!.Lines, l => Assert.True(l.GameObject.ActiveInHierarchy));
         Assert.Empty(scene.Errors);
     }
+
+    [Fact]
+    public void TheWinCommandUnlocksTheRecipeMixNotTheBlankSheetsWhite()
+    {
+        using var scene = new VariantScene(FirstLevel);
+        var level = scene.Load<MakeColorOfLevel>();
+        scene.Host.Step();
+        var recipe = level.CurrentItem!.Colors;
+
+        scene.Controller.Debug("Win");
+        scene.Host.Step(3);
+
+        var unlocked = Assert.Single(Blendwell.Boot.GameSceneData.Instance.NewColors);
+        Assert.Equal(Paper.RunningMix(recipe), unlocked.Color);
+        Assert.NotEqual("white", unlocked.Name);
+    }
 }
