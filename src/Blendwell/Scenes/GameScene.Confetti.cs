@@ -18,7 +18,7 @@ public static partial class GameScene
 
     private static readonly Vector2[] ConfettiSizes =
     {
-        new(22f, 58f), new(40f, 40f), new(46f, 42f), new(30f, 60f), new(50f, 50f),
+        new(34f, 88f), new(60f, 60f), new(70f, 64f), new(44f, 88f), new(76f, 76f),
     };
 
     private static readonly Color[] ConfettiColors =

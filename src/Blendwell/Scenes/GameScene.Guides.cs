@@ -12,8 +12,8 @@ namespace Blendwell.Scenes;
 
 public static partial class GameScene
 {
-    // Two slots for guide banners: under the pots (the usual one) and under the HUD.
-    private static readonly Vector2 LowerBannerAnchor = new(0.5f, 0.965f);
+    // Two slots for guide banners: between the pots and the HUD's bottom row (the usual one), and under the HUD's top row.
+    private static readonly Vector2 LowerBannerAnchor = new(0.5f, 0.85f);
     private static readonly Vector2 UpperBannerAnchor = new(0.5f, 0.19f);
     private static readonly Vector2 BannerSize = new(700f, 118f);
     private const float GuideHandWidth = 150f;

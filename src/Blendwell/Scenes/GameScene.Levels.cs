@@ -107,14 +107,14 @@ public static partial class GameScene
     public static readonly Prefab OrigamiPrefab = new("Origami", parent =>
     {
         var go = new GameObject("Origami", parent);
-        go.Transform.LocalEulerAngles = new Vector3(0f, -24f, 0f);
-        go.Transform.LocalScale = new Vector3(1.35f);
+        go.Transform.LocalEulerAngles = new Vector3(0f, -18f, 0f);
+        go.Transform.LocalScale = new Vector3(1.5f);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = OrigamiCraneMesh();
         renderer.SharedMaterial = new Material("Origami", Color.white);
         var collider = go.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(1.2f, 0.8f, 1.1f);
-        collider.Center = new Vector3(0f, 0.4f, 0f);
+        collider.Size = new Vector3(1.2f, 0.6f, 1.2f);
+        collider.Center = new Vector3(0f, 0.3f, 0f);
         // Still until the level gives it its hop.
         go.AddComponent<Rigidbody>().IsKinematic = true;
         return go;

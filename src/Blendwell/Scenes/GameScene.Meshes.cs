@@ -53,35 +53,43 @@ public static partial class GameScene
     }
 
     /// <summary>
-    /// A folded paper crane in a dozen flat faces: body, two raised wings, neck and tail. About 1.4
-    /// units from beak to tail, standing on y = 0, facing +x.
+    /// A folded paper crane in flat faces: a diamond body, two broad wings raised from its back, a neck
+    /// with a folded-down head and a tail. About 1.2 units from beak to tail, standing on y = 0, facing +x.
     /// </summary>
     private static Mesh OrigamiCraneMesh()
     {
         if (LatheCache.TryGetValue("OrigamiCrane", out var cached)) return cached;
         var keel = new Vector3(0f, 0f, 0f);
-        var back = new Vector3(0f, 0.42f, 0f);
-        var front = new Vector3(0.32f, 0.2f, 0f);
-        var rear = new Vector3(-0.32f, 0.2f, 0f);
-        var sideL = new Vector3(0f, 0.2f, 0.22f);
-        var sideR = new Vector3(0f, 0.2f, -0.22f);
-        var wingTipL = new Vector3(-0.18f, 0.78f, 0.62f);
-        var wingTipR = new Vector3(-0.18f, 0.78f, -0.62f);
-        var neckTop = new Vector3(0.62f, 0.72f, 0f);
-        var beak = new Vector3(0.76f, 0.6f, 0f);
-        var tailTip = new Vector3(-0.68f, 0.66f, 0f);
+        var back = new Vector3(0f, 0.3f, 0f);
+        var front = new Vector3(0.3f, 0.18f, 0f);
+        var rear = new Vector3(-0.3f, 0.18f, 0f);
+        var sideL = new Vector3(0f, 0.16f, 0.17f);
+        var sideR = new Vector3(0f, 0.16f, -0.17f);
+        var Mirror = (Vector3 v) => new Vector3(v.X, v.Y, -v.Z);
+
+        // A wing: a broad fold from the body's back out to a swept tip.
+        var rootFront = new Vector3(0.16f, 0.27f, 0.03f);
+        var rootRear = new Vector3(-0.16f, 0.27f, 0.03f);
+        var tip = new Vector3(-0.12f, 0.56f, 0.66f);
+        var tipFront = new Vector3(0.1f, 0.5f, 0.5f);
+
+        var neckBaseL = new Vector3(0.22f, 0.2f, 0.05f);
+        var neckTop = new Vector3(0.5f, 0.64f, 0f);
+        var beak = new Vector3(0.63f, 0.54f, 0f);
+        var tailBaseL = new Vector3(-0.22f, 0.2f, 0.05f);
+        var tailTip = new Vector3(-0.62f, 0.58f, 0f);
+
         var triangles = new List<Vector3[]>
         {
-            // Body: a folded diamond, open at the top where the wings rise.
             new[] { keel, front, sideL }, new[] { keel, sideL, rear },
             new[] { keel, sideR, front }, new[] { keel, rear, sideR },
             new[] { sideL, front, back }, new[] { sideL, back, rear },
             new[] { sideR, back, front }, new[] { sideR, rear, back },
-            // Wings.
-            new[] { sideL, wingTipL, back }, new[] { sideR, back, wingTipR },
-            // Neck with its folded head, and the tail.
-            new[] { front, neckTop, back }, new[] { neckTop, beak, front },
-            new[] { rear, back, tailTip },
+            new[] { rootFront, tipFront, tip }, new[] { rootFront, tip, rootRear },
+            new[] { Mirror(rootFront), Mirror(tip), Mirror(tipFront) }, new[] { Mirror(rootFront), Mirror(rootRear), Mirror(tip) },
+            new[] { neckBaseL, neckTop, front }, new[] { Mirror(neckBaseL), front, neckTop },
+            new[] { neckTop, beak, new Vector3(0.5f, 0.6f, 0.03f) },
+            new[] { tailBaseL, rear, tailTip }, new[] { Mirror(tailBaseL), tailTip, rear },
         };
         var vertices = new List<Vector3>();
         var indices = new List<int>();

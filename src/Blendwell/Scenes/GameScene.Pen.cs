@@ -10,13 +10,13 @@ namespace Blendwell.Scenes;
 public static partial class GameScene
 {
     /// <summary>Where the pen waits: right of the pots' row, between the sheets and the pots.</summary>
-    private static readonly Vector3 PenStart = new(2.75f, 0f, -0.15f);
+    private static readonly Vector3 PenStart = new(1.7f, 0f, -0.2f);
 
     /// <summary>
     /// The lean of the brush: well back from the player (the camera looks down steeply, so an upright
     /// brush would look stubby) and a little to the right, as a hand holds it.
     /// </summary>
-    private static readonly Vector3 PenLean = new(48f, 0f, -18f);
+    private static readonly Vector3 PenLean = new(48f, 0f, -14f);
 
     private const float PenBrushRadius = 0.36f;
     private const float PenBrushHardness = 0.85f;

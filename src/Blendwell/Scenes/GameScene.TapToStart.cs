@@ -43,7 +43,7 @@ public static partial class GameScene
 
         var (rvPlay, rvPlayClick) = RvPlayButton(layer);
         var skip = UiFactory.PillButton("SkipRvLevelButton", layer, new Vector2(0.5f, 0.92f), Vector2.Zero, new Vector2(480f, 100f),
-            "Skip this level", Theme.Card, () => { }, primary: false);
+            "Skip this level", Theme.Ink, () => { }, primary: false);
         skip.GameObject.SetActive(false);
 
         return new TapToStartParts(layer.GameObject, obstacle, obstacleButton, prompt, promptClick,
