@@ -92,6 +92,8 @@ internal sealed class VariantScene : IDisposable
         Logger.Listener = null;
         TimeUtil.UtcClock = previousClock;
         GameConfig.ResetToDefaults();
+        // A seed left behind would make every later test's draws the same.
+        RandomList.ClearSeed();
         Host.Dispose();
     }
 }
