@@ -12,7 +12,7 @@ public static partial class GameScene
     /// <summary>A light warm veil over the desk until the level starts (an invisible one on a rewarded-video level).</summary>
     private static readonly Color StartVeil = new(0.2f, 0.13f, 0.07f, 0.22f);
 
-    private static readonly Vector2 StartPromptAnchor = new(0.5f, 0.84f);
+    private static readonly Vector2 StartPromptAnchor = new(0.5f, 0.85f);
     private static readonly Vector2 ModeBadgeAnchor = new(0.5f, 0.45f);
 
     private sealed record TapToStartParts(

@@ -1,7 +1,6 @@
 using Blendwell.Engine;
 using Blendwell.Engine.Assets;
 using Blendwell.Engine.Audio;
-using Blendwell.Levels.Layouts;
 using Blendwell.Playfield;
 using Blendwell.Services;
 using Blendwell.UI;
@@ -54,21 +53,6 @@ public static partial class GameScene
         controller.PaperPrefab = PaperPrefab;
         controller.MixColorLevelRef = mixColor;
         BuildOtherLevels(controller);
-
-        // The other level variants, laid out with this scene's sheets and pots; inactive until played.
-        var levels = new LevelLayoutKit(CreatePaper, CreatePaintContainer);
-        controller.MakeGradientColorLevelRef = MakeGradientColorLevelLayout.Build(levels);
-        controller.MakeColorOfLevelRef = MakeColorOfLevelLayout.Build(levels);
-        var emoji = EmojiColorMixLevelLayout.Build(levels);
-        controller.EmojiColorMixLevelRef = emoji;
-        controller.EmojiColorMix9x9LevelRef = EmojiColorMix9x9LevelLayout.Build(levels, emoji);
-        controller.MixColor2x2LevelRef = MixColor2x2LevelLayout.Build(levels);
-        controller.TriangleMixLevelRef = TriangleMixLevelLayout.Build(levels);
-        controller.FourPlusLevelRef = FourPlusLevelLayout.Build(levels);
-        controller.CircleMixLevelRef = CircleMixLevelLayout.Build(levels);
-        controller.BeginnerTutorialLevel1Ref = BeginnerTutorialLevel1Layout.Build(levels);
-        controller.BeginnerTutorialLevel2Ref = BeginnerTutorialLevel2Layout.Build(levels);
-        controller.BeginnerTutorialLevel3Ref = BeginnerTutorialLevel3Layout.Build(levels);
 
         controller.CanvasRef = ui.Canvas;
         controller.ConfettiRef = ui.Confetti;
