@@ -12,7 +12,9 @@ namespace Blendwell.Scenes;
 
 public static partial class GameScene
 {
-    // Two slots for guide banners: between the pots and the HUD's bottom row (the usual one), and under the HUD's top row.
+    // Two slots for guide banners: under the HUD's top row for the first levels' advice, and between
+    // the pots and the HUD's bottom row for advice of the moment (hint, fresh sheet, auto dip), so the
+    // two kinds never cover each other.
     private static readonly Vector2 LowerBannerAnchor = new(0.5f, 0.85f);
     private static readonly Vector2 UpperBannerAnchor = new(0.5f, 0.19f);
     private static readonly Vector2 BannerSize = new(700f, 118f);
@@ -24,16 +26,16 @@ public static partial class GameScene
 
     private static GuideParts BuildGuides(RectTransform root)
     {
-        var video1 = Banner("VideoInGamePlayGuide1", root, LowerBannerAnchor, "Art/Hand/hand.svg",
+        var video1 = Banner("VideoInGamePlayGuide1", root, UpperBannerAnchor, "Art/Hand/hand.svg",
             "Drag the brush into a pot, then hold it still on a sheet");
         video1.AddComponent<HideOnFirstFinishedPaper>();
-        var newVideo1 = Banner("NewVideoInGamePlayGuide1", root, LowerBannerAnchor, "Art/Hand/hand.svg",
+        var newVideo1 = Banner("NewVideoInGamePlayGuide1", root, UpperBannerAnchor, "Art/Hand/hand.svg",
             "Drag the brush into a pot, then paint a sheet");
         newVideo1.AddComponent<HideOnFirstFinishedPaper>();
-        var autoDip = Banner("PaintContainerOperationGuide", root, UpperBannerAnchor, "Art/Badges/moves.svg",
+        var autoDip = Banner("PaintContainerOperationGuide", root, LowerBannerAnchor, "Art/Badges/moves.svg",
             "Tap a pot and the brush flies over to dip");
         autoDip.AddComponent<HideOnFirstFinishedPaper>();
-        var guide2 = Banner("GamePlayGuide2", root, LowerBannerAnchor, "Art/Badges/moves.svg",
+        var guide2 = Banner("GamePlayGuide2", root, UpperBannerAnchor, "Art/Badges/moves.svg",
             "Paint one colour over another to mix them");
         guide2.AddComponent<HideOnFirstFinishedPaper>();
         var hint = Banner("HintGuide", root, LowerBannerAnchor, "Art/Hand/hand.svg",

@@ -14,8 +14,12 @@ public static partial class GameScene
     /// <summary>Centre distance of neighbouring pots.</summary>
     public const float PotSpacing = 1.6f;
 
-    /// <summary>Where the extra mixed pot appears: in front of the row, in the middle.</summary>
-    private static readonly Vector3 MixedPotPosition = new(0f, 0f, -2.85f);
+    /// <summary>
+    /// Where the extra mixed pot appears: left of the pots, in the gap before the sheets (the pen waits
+    /// in the same gap on the right), a little smaller than the level's pots.
+    /// </summary>
+    private static readonly Vector3 MixedPotPosition = new(-2.3f, 0f, -0.3f);
+    private const float MixedPotScale = 0.75f;
 
     /// <summary>
     /// The pot is modelled 1.2 across and drawn smaller, so three fit between the desk's edges. The
@@ -127,6 +131,7 @@ public static partial class GameScene
     private static (PaintContainer Pot, GameObject AdLabel) BuildMixedPaintContainer()
     {
         var pot = CreatePaintContainer("MixedPaintContainer", null, MixedPotPosition);
+        pot.Transform.LocalScale = new Vector3(MixedPotScale);
         var badge = new GameObject("AdLabel", pot.Transform);
         badge.Transform.LocalPosition = new Vector3(0.45f, 0.62f, 0.08f);
         var sprite = badge.AddComponent<SpriteRenderer>();

@@ -38,6 +38,7 @@ public sealed class Autoplayer : Component
     private const float ButtonWaitSeconds = 20f;
     private const int TapHoldFrames = 3;
     private const float PaletteLookSeconds = 2.5f;
+    private const float ReplaceSeconds = 0.7f;
     private const int MaxStepsPerSheet = 8;
 
     // The stroke pattern over a sheet, relative to its centre: rows across, top to bottom, margins kept
@@ -151,7 +152,7 @@ public sealed class Autoplayer : Component
             int before = Applied(sheet);
             yield return PaintSheet(controller, level, pen, sheet);
             if (controller.CurrentGameStatus != GameStatus.Playing) break;
-            if (!sheet.Destroyed && !sheet.Finished && Applied(sheet) <= before && ReferenceEquals(NextSheet(level), sheet))
+            if (!sheet.Destroyed && level.CurrentPapers.Contains(sheet) && !sheet.Finished && Applied(sheet) <= before && ReferenceEquals(NextSheet(level), sheet))
             {
                 Problem($"sheet {sheet.Name} could not be finished");
                 yield break;
@@ -279,7 +280,15 @@ public sealed class Autoplayer : Component
             int applied = Applied(sheet);
             if (applied < 0)
             {
-                Problem($"sheet {sheet.Name} shows a colour that is not on its way to its mix");
+                if (!sheet.CanNewOne)
+                {
+                    Problem($"sheet {sheet.Name} shows a colour that is not on its way to its mix");
+                    yield break;
+                }
+                // Painted wrong: a quick tap swaps it for a fresh sheet, which the next round paints.
+                Doing = $"swapping {sheet.Name} for a fresh sheet";
+                yield return TapOnDesk(sheet.Transform.Position);
+                yield return Wait(ReplaceSeconds);
                 yield break;
             }
             if (applied >= sheet.MixColors.Count)
@@ -428,6 +437,18 @@ public sealed class Autoplayer : Component
             yield break;
         }
         var point = rt.ScreenRect.center;
+        Finger.Set(point, true);
+        for (int i = 0; i < TapHoldFrames; i++) yield return null;
+        Finger.Set(point, false);
+        yield return null;
+    }
+
+    /// <summary>A quick tap on a point of the desk (a sheet, say): down and up within a few frames, without travel.</summary>
+    private IEnumerator TapOnDesk(Vector3 world)
+    {
+        var camera = Camera.main;
+        if (camera is null) yield break;
+        var point = Screen2(camera, world);
         Finger.Set(point, true);
         for (int i = 0; i < TapHoldFrames; i++) yield return null;
         Finger.Set(point, false);

@@ -65,6 +65,36 @@ public sealed class AutoplayerTests
     }
 
     [Fact]
+    public void SwapsASheetPaintedWrongForAFreshOneAndFinishesIt()
+    {
+        using var scene = new GameSceneFixture(level: 3, seed: 11);
+        var controller = scene.Load();
+        var mix = Assert.IsType<MixColorLevel>(controller.CurrentLevel);
+        var extra = Assert.Single(mix.CurrentPapers, p => p.MixColors.Count == 3);
+        controller.TapToStart();
+        scene.Host.Step(10);
+
+        // A colour off the sheet's way to its mix, left as a stroke leaves it: the sheet judges itself.
+        var stray = new Color(0.1f, 0.8f, 0.3f, 1f);
+        extra.CurrentColor = stray;
+        extra.AddColor(stray);
+        Assert.True(extra.WrongColor());
+        extra.CheckColor();
+        scene.Host.Step();
+        Assert.True(extra.X!.ActiveSelf, "the wrong sheet shows its cross");
+        Assert.True(controller.ReplaceNewPaperGuide!.ActiveSelf, "the player is told to take a fresh sheet");
+
+        var player = PlayToTheEnd(scene, controller, "level 3 with a sheet painted wrong");
+
+        Assert.DoesNotContain(extra, mix.CurrentPapers);
+        var fresh = Assert.Single(mix.CurrentPapers, p => p.MixColors.Count == 3);
+        Assert.True(fresh.Finished);
+        Assert.Same(extra.MixColors, fresh.MixColors);
+        Assert.False(controller.ReplaceNewPaperGuide.ActiveSelf);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
     public void GoesOnFromTheFinishDialogToTheNextLevel()
     {
         using var scene = new GameSceneFixture(level: 1, seed: 5);
