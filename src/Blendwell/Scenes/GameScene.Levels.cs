@@ -101,6 +101,7 @@ public static partial class GameScene
         var emoji = EmojiColorMixLevelLayout.Build(kit);
         controller.EmojiColorMixLevelRef = emoji;
         controller.EmojiColorMix9x9LevelRef = EmojiColorMix9x9LevelLayout.Build(kit, emoji);
+        controller.ColorOneObjectLevelRef = ColorOneObjectLayout.Build(kit);
     }
 
     /// <summary>The origami figure a finished sheet folds into: a lit paper crane that the level tints, hops and drops.</summary>

@@ -11,8 +11,8 @@ namespace Blendwell.Tests.Scenarios;
 [Collection("Singletons")]
 public sealed class GameSceneTests
 {
-    // The controller's scene links that this scene provides (the start popups and the Guess, Match and
-    // colouring-book levels come with parts of their own).
+    // The controller's scene links that this scene provides (the start popups and the Guess and Match
+    // levels come with parts of their own).
     private static readonly string[] ControllerLinks =
     {
         nameof(GameController.ConfettiRef), nameof(GameController.CurrentPen), nameof(GameController.PenProgress),
@@ -28,7 +28,7 @@ public sealed class GameSceneTests
         nameof(GameController.FourPlusLevelRef), nameof(GameController.CircleMixLevelRef), nameof(GameController.MakeGradientColorLevelRef),
         nameof(GameController.MakeColorOfLevelRef), nameof(GameController.EmojiColorMixLevelRef), nameof(GameController.EmojiColorMix9x9LevelRef),
         nameof(GameController.BeginnerTutorialLevel1Ref), nameof(GameController.BeginnerTutorialLevel2Ref),
-        nameof(GameController.BeginnerTutorialLevel3Ref),
+        nameof(GameController.BeginnerTutorialLevel3Ref), nameof(GameController.ColorOneObjectLevelRef),
         // Taken by the controller itself on the first frame from what the scene holds.
         nameof(GameController.ClickFingerAniC), nameof(GameController.CrossPromoRef), nameof(GameController.PlayerInput),
     };
