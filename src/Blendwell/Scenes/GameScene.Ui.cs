@@ -8,7 +8,10 @@ using Blendwell.UI;
 using Blendwell.UI.CrossPromo;
 using Blendwell.UI.Fail;
 using Blendwell.UI.Finish;
+using Blendwell.UI.Colours;
 using Blendwell.UI.Hud;
+using Blendwell.UI.Progress;
+using Blendwell.UI.Settings;
 using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.Scenes;
@@ -64,8 +67,8 @@ public static partial class GameScene
         var tap = BuildTapToStartLayer(root);
 
         var paletteCanvas = UiFactory.Canvas("CirclePaletteCanvas", CirclePaletteCanvasOrder);
-        BuildDialogsAndToasts(canvas);
-        BuildHud(tap.Layer);
+        var dialogs = BuildDialogsAndToasts(canvas);
+        BuildHud(tap.Layer, dialogs);
         CrossPromoView.Build();
 
         return new UiParts
@@ -172,17 +175,23 @@ public static partial class GameScene
         return (box, UiFactory.Panel(card, color, radius, raycastTarget));
     }
 
-    /// <summary>The HUD on its own canvas, with the fail and finish dialogs it opens.</summary>
-    private static GameUIController BuildHud(GameObject tapToStartLayer)
+    /// <summary>
+    /// The HUD on its own canvas: the level strip in its slot, the fail and finish dialogs it opens,
+    /// and the settings and colours dialogs behind its buttons.
+    /// </summary>
+    private static GameUIController BuildHud(GameObject tapToStartLayer, Transform dialogs)
     {
         var fail = FailDialogView.Build();
         var hud = HudView.Build(failDialog: fail.GameObject, tapToStartLayer: tapToStartLayer);
         hud.FinishDialog = FinishDialogView.Build(hud.Transform).GameObject;
+        if (hud.LevelProgressBarParent is { } slot) hud.LevelProgressBar = LevelProgressView.Build(slot).GameObject;
+        hud.OpenSettings = SettingsView.Build(dialogs).Show;
+        hud.OpenColours = ColorsDialogView.Build(dialogs).Show;
         return hud;
     }
 
-    /// <summary>The dialog container, the "Ads in" countdown label and the toast.</summary>
-    private static void BuildDialogsAndToasts(Canvas mainCanvas)
+    /// <summary>The dialog container (returned: the HUD's dialogs open there), the "Ads in" countdown label and the toast.</summary>
+    private static Transform BuildDialogsAndToasts(Canvas mainCanvas)
     {
         var dialogs = UiFactory.Canvas("DialogsCanvas", DialogsCanvasOrder);
         dialogs.GameObject.AddComponent<DialogManager>().DialogsContainer = dialogs.Transform;
@@ -203,6 +212,7 @@ public static partial class GameScene
         adsCanvas.GameObject.SetActive(true);
 
         ToastView.Build();
+        return dialogs.Transform;
     }
 
     /// <summary>Fires an animation trigger every time its object is shown (a pulsing prompt, a popping badge).</summary>
