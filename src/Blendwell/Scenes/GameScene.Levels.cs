@@ -102,6 +102,9 @@ public static partial class GameScene
         controller.EmojiColorMixLevelRef = emoji;
         controller.EmojiColorMix9x9LevelRef = EmojiColorMix9x9LevelLayout.Build(kit, emoji);
         controller.ColorOneObjectLevelRef = ColorOneObjectLayout.Build(kit);
+        controller.GuessColorLevelRef = GuessColorLayout.Build(kit);
+        controller.MatchColorLevelRef = MatchColorLayout.Build(kit);
+        controller.NewMatchColorLevelRef = NewMatchColorLayout.Build(kit);
     }
 
     /// <summary>The origami figure a finished sheet folds into: a lit paper crane that the level tints, hops and drops.</summary>
