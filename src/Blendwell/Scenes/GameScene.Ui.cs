@@ -34,7 +34,6 @@ public static partial class GameScene
     private sealed class UiParts
     {
         public required Canvas Canvas { get; init; }
-        public required RectTransform Root { get; init; }
         public required GameObject Confetti { get; init; }
         public required RectTransform PenProgress { get; init; }
         public required Image PenProgressFill { get; init; }
@@ -74,7 +73,6 @@ public static partial class GameScene
         return new UiParts
         {
             Canvas = canvas,
-            Root = root,
             Confetti = BuildConfetti(),
             PenProgress = ring,
             PenProgressFill = fill,
