@@ -19,9 +19,10 @@ namespace Blendwell.Scenes;
 public static partial class GameScene
 {
     // Sorting orders of the scene's canvases, bottom first. The play field's canvas sits at 0 so the
-    // limited-mode label (its own canvas, 0 or 1) can rise above a tutorial's overlay.
+    // limited-mode label (its own canvas, 0 or 1) can rise above a tutorial's overlay; the palette
+    // panel covers the HUD (100, the level strip included) and the finish dialog (500) covers it.
     private const int GameCanvasOrder = 0;
-    private const int CirclePaletteCanvasOrder = 40;
+    private const int CirclePaletteCanvasOrder = 120;
     private const int AdsLabelCanvasOrder = 60;
     private const int DialogsCanvasOrder = 500;
     private const int ClickFingerCanvasOrder = 800;
