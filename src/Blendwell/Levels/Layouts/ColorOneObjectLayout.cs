@@ -44,15 +44,18 @@ public static class ColorOneObjectLayout
     private const float PotSpacing = 1.4f;
     private const float TwoRowPotScale = 0.72f;
     private const float TwoRowPotSpacing = 1.3f;
-    private static readonly Vector2 TickButtonSize = new(210f, 210f);
+    private static readonly Vector2 TickButtonSize = new(190f, 190f);
+
+    /// <summary>The tick's height on screen (0 top, 1 bottom): under the pots, clear of the HUD's bottom row.</summary>
+    private const float TickButtonY = 0.835f;
 
     private static readonly Vector3 PictureCentre = new(0f, 0f, 2.55f);
     private static readonly Vector3 PreviewPosition = new(1.72f, 0f, 4.72f);
 
     // Pot rows on the desk, in world depth; the level stands their layout at its own fixed point.
-    private const float PotRowZ = -0.95f;
-    private const float FarPotRowZ = -0.35f;
-    private const float NearPotRowZ = -1.4f;
+    private const float PotRowZ = -0.7f;
+    private const float FarPotRowZ = -0.12f;
+    private const float NearPotRowZ = -1.15f;
 
     /// <summary>One picture as the content file holds it: its key and the colour names of its parts, in pot order.</summary>
     public sealed record Entry(string Id, List<string> Parts);
@@ -255,7 +258,7 @@ public static class ColorOneObjectLayout
     private static (GameObject Button, Button Click) TickButton()
     {
         var canvas = UiFactory.Canvas("ColorOneObjectCanvas", TickCanvasOrder);
-        var box = UiFactory.Box("TickButton", canvas.Transform, new Vector2(0.5f, 0.8f), Vector2.Zero, TickButtonSize);
+        var box = UiFactory.Box("TickButton", canvas.Transform, new Vector2(0.5f, TickButtonY), Vector2.Zero, TickButtonSize);
         var face = UiFactory.Panel(box, Color.white);
         face.Sprite = AssetLibrary.GetTexture("Art/Marks/tick.svg", 256, 256);
         var click = box.GameObject.AddComponent<Button>();
