@@ -78,7 +78,12 @@ public sealed class LevelLayoutKit
         foreach (var count in counts)
         {
             var row = new GameObject(count.ToString(CultureInfo.InvariantCulture), layout.Transform);
-            var (spacing, scale) = count >= 4 ? (1.5f, 0.8f) : (2f, 1f);
+            var (spacing, scale) = count switch
+            {
+                >= 4 => (1.2f, 0.7f),
+                3 => (1.5f, 0.85f),
+                _ => (2f, 1f),
+            };
             for (var i = 0; i < count; i++)
                 Pot($"PaintContainer{i}", row.Transform, new Vector3((i - (count - 1) * 0.5f) * spacing, 0f, 0f), scale);
             row.SetActive(false);
