@@ -9,6 +9,7 @@ using Blendwell.Levels.Layouts;
 using Blendwell.Playfield;
 using Blendwell.Scenes;
 using Blendwell.Tests.Scenarios;
+using Blendwell.Tools;
 using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 
 namespace Blendwell.Tests.Levels;
@@ -97,6 +98,34 @@ public sealed class ColorOneObjectTests
         Assert.False(level.TickButton!.ActiveSelf);
         Assert.Null(level.ActivePaper);
         Assert.Equal(level.IdToLevelIndex(id), GameSceneData.Instance.CurrentLevelIndex);
+        Assert.Empty(visit.Scene.Errors);
+    }
+
+    [Theory]
+    [InlineData("fish")]
+    [InlineData("balloon")]
+    public void AutoplayerColoursEveryPartThroughThePointerAndPressesTheTick(string id)
+    {
+        using var visit = new Visit(id);
+        var level = visit.Level;
+        var host = visit.Scene.Host;
+        visit.Start();
+        string? problem = null;
+        var hand = new AutoplayHand(host.InputSource, p => problem ??= p);
+        var runner = new GameObject("ColouringPlay").AddComponent<Runner>();
+        runner.StartCoroutine(ColorOneObjectAutoplay.Play(hand, host.InputSource, visit.Controller, level));
+        try
+        {
+            host.StepUntil(() => visit.Controller.CurrentGameStatus == GameStatus.Win || problem is not null, $"the {id} is coloured", 60 * 150);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException($"{e.Message}; the autoplayer was {hand.Now}", e);
+        }
+
+        Assert.True(problem is null, problem);
+        Assert.All(level.Papers.Take(level.PlayedItem!.PartCount), p => Assert.True(p.Finished, $"{p.Name} is painted"));
+        Assert.True(GameDataManager.Instance.GetBoolValue(DataKey.ColorOneObjectFinishStatusPre + id));
         Assert.Empty(visit.Scene.Errors);
     }
 
@@ -247,6 +276,11 @@ public sealed class ColorOneObjectTests
         }
 
         public void Dispose() => Scene.Dispose();
+    }
+
+    /// <summary>Runs the autoplayer's play of the picture as a coroutine of the scene.</summary>
+    private sealed class Runner : Component
+    {
     }
 
     private static Transform Group(ColorOneObjectLevel level, int count) =>
