@@ -41,6 +41,8 @@ public static partial class GameScene
         standard.AddComponent<WorldPin>().Pinned = Vector3.Zero;
         level.LeftPaper = SheetAt("LeftPaper", standard.Transform, -SheetSpacing, TopRowZ, -SheetTurnDegrees);
         level.MixPaper = SheetAt("MixPaper", standard.Transform, 0f, TopRowZ, 0f);
+        // The finished mix is offered back as an extra pot (behind a rewarded video).
+        level.MixPaper.IsKeyMixColor = true;
         level.RightPaper = SheetAt("RightPaper", standard.Transform, SheetSpacing, TopRowZ, SheetTurnDegrees);
         level.ColorSelectorsLayout = BuildColorSelectors(standard.Transform);
 
