@@ -22,12 +22,14 @@ public static class GuessColorLayout
     public const string AnswerLayer = "Answer";
 
     // Depths on the desk (toward the far edge is +z), chosen for the 540 × 960 view of the game camera.
-    private const float EquationZ = 4.2f;
-    private const float AnswersZ = 2.6f;
-    private const float SheetZ = 0.45f;
-    private const float PotRowZ = -1.75f;
+    private const float EquationZ = 3.95f;
+    private const float AnswersZ = 2.45f;
+    private const float SheetZ = 0.35f;
+    private const float PotRowZ = -1.8f;
     private const float AnswerSpacing = 2f;
     private const float ChipDiameter = 1.1f;
+    // The quiz needs the room of four rows; its sheet and pots are a little smaller than the other levels'.
+    private const float SheetScale = 0.9f;
     private const float DotDiameter = 0.95f;
     private const float EquationStep = 1.1f;
     private static readonly Vector2 EquationCardSize = new(6f, 1.4f);
@@ -49,7 +51,7 @@ public static class GuessColorLayout
 
         level.ColorSelectorsLayout = PotRows(kit, go.Transform, PotRowZ, 2);
 
-        var paper = kit.Sheet("GuessPaper", go.Transform, new Vector3(0f, 0f, SheetZ), 1f);
+        var paper = kit.Sheet("GuessPaper", go.Transform, new Vector3(0f, 0f, SheetZ), SheetScale);
         paper.Order = true;
         paper.CanNewOne = true;
         level.PaperRef = paper;
@@ -337,7 +339,7 @@ public static class GuessColorLayout
         foreach (var count in counts)
         {
             var row = new GameObject(count.ToString(CultureInfo.InvariantCulture), layout.Transform);
-            var (spacing, scale) = count switch { <= 2 => (2f, 1f), 3 => (1.72f, 0.88f), _ => (1.38f, 0.76f) };
+            var (spacing, scale) = count switch { <= 2 => (2f, 0.92f), 3 => (1.72f, 0.88f), _ => (1.38f, 0.76f) };
             for (var i = 0; i < count; i++)
                 kit.Pot("PaintContainer" + i.ToString(CultureInfo.InvariantCulture), row.Transform,
                     new Vector3((i - (count - 1) * 0.5f) * spacing, 0f, 0f), scale);
@@ -412,7 +414,7 @@ public static class GuessColorLayout
     /// <summary>The level's instruction: dark text on a cream card under the HUD; hidden until the level starts.</summary>
     internal static Text HintCard(string name, RectTransform uiRoot, string text)
     {
-        var box = UiFactory.Box(name, uiRoot, new Vector2(0.5f, 0.19f), Vector2.Zero, HintCardSize);
+        var box = UiFactory.Box(name, uiRoot, new Vector2(0.5f, HintCardAnchorY), Vector2.Zero, HintCardSize);
         // The card and the text are siblings, card first, so the card draws under the text and the
         // text's own showing and hiding can take the card along.
         var card = UiFactory.Stretch("Card", box);
@@ -434,7 +436,9 @@ public static class GuessColorLayout
         return label;
     }
 
-    private static readonly Vector2 HintCardSize = new(900f, 150f);
+    // Under the HUD's top row and its level strip.
+    private const float HintCardAnchorY = 0.215f;
+    private static readonly Vector2 HintCardSize = new(900f, 122f);
 
     /// <summary>A pill button with a caption and its shadow, hidden until shown; a press hides it again.</summary>
     internal static (GameObject Button, Button Click) PillButton(string name, RectTransform uiRoot, Vector2 anchor, Vector2 size,

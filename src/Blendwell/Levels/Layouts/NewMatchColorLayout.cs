@@ -80,7 +80,7 @@ public static class NewMatchColorLayout
 
         var ui = GuessColorLayout.LevelUi(level);
         level.MatchText = AccuracyLine(ui);
-        var (done, doneClick) = GuessColorLayout.PillButton("DoneButton", ui, new Vector2(0.5f, 0.385f), new Vector2(380f, 118f),
+        var (done, doneClick) = GuessColorLayout.PillButton("DoneButton", ui, new Vector2(0.5f, 0.396f), new Vector2(380f, 112f),
             "Done", Theme.Primary, hideOnClick: false);
         doneClick.OnClick.AddListener(level.OnClickDoneButton);
         level.DoneButton = done;
@@ -101,7 +101,7 @@ public static class NewMatchColorLayout
     /// <summary>"NN% ACCURATE" under the HUD, bold and outlined over the wood.</summary>
     private static Text AccuracyLine(RectTransform uiRoot)
     {
-        var box = UiFactory.Box("MatchText", uiRoot, new Vector2(0.5f, 0.185f), Vector2.Zero, new Vector2(900f, 120f));
+        var box = UiFactory.Box("MatchText", uiRoot, new Vector2(0.5f, 0.214f), Vector2.Zero, new Vector2(900f, 96f));
         var text = UiFactory.Label("Text", box, "0" + NewMatchColorLevel.AccurateSuffix, Theme.TitleSize, Theme.White);
         text.OutlineColor = Theme.Ink;
         text.OutlineWidth = 0.1f;
