@@ -51,7 +51,7 @@ public static class NewMatchColorLayout
     /// <summary>The faces, by the result they show (index 0 best … 3 worst); "ask" is the face of the request.</summary>
     private static readonly string[] ResultFaces = { "face-joy", "face-happy", "face-meh", "face-sad" };
 
-    private static readonly string[] ResultTexts = { "Perfect!", "Nice, thanks!", "Hmm, close.", "That's not it..." };
+    private static readonly string[] ResultTexts = { "Perfect!", "Nice,\nthanks!", "Hmm,\nclose.", "That's\nnot it..." };
     private static readonly string[] ResultIcons = { "icon-hearts", "icon-thumb-up", "icon-so-so", "icon-rain" };
 
     /// <summary>
@@ -260,7 +260,7 @@ public static class NewMatchColorLayout
         var bubble = Bubble("ResultDialog" + index.ToString(CultureInfo.InvariantCulture), room);
         Standing("Icon", bubble.Transform, $"Art/Office/{ResultIcons[index]}.svg", new Vector3(-1.3f, 0.15f, -0.02f),
             new Vector2(1.3f, 1.3f), 200, 200);
-        BubbleText(bubble.Transform, ResultTexts[index], new Vector3(0.7f, 0.15f, -0.03f), 0.42f);
+        BubbleText(bubble.Transform, ResultTexts[index], new Vector3(0.8f, 0.15f, -0.03f), 0.5f);
         bubble.AddComponent<UIAnimator>();
         bubble.AddComponent<PopOnShow>();
         bubble.SetActive(false);
