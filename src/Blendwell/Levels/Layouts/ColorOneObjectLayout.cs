@@ -42,6 +42,8 @@ public static class ColorOneObjectLayout
     private const float PreviewTurnDegrees = -6f;
     private const float PotScale = 0.8f;
     private const float PotSpacing = 1.4f;
+    private const float FourPotScale = 0.74f;
+    private const float FourPotSpacing = 1.22f;
     private const float TwoRowPotScale = 0.72f;
     private const float TwoRowPotSpacing = 1.3f;
     private static readonly Vector2 TickButtonSize = new(190f, 190f);
@@ -163,8 +165,10 @@ public static class ColorOneObjectLayout
             var group = new GameObject(count.ToString(CultureInfo.InvariantCulture), layout.Transform);
             if (count <= 4)
             {
+                // Four stand closer and smaller, so the outer ones keep clear of the screen's edges and the resting pen.
+                var (spacing, scale) = count == 4 ? (FourPotSpacing, FourPotScale) : (PotSpacing, PotScale);
                 for (int i = 0; i < count; i++)
-                    kit.Pot($"PaintContainer{i}", group.Transform, new Vector3((i - (count - 1) * 0.5f) * PotSpacing, 0f, PotRowZ + ahead), PotScale);
+                    kit.Pot($"PaintContainer{i}", group.Transform, new Vector3((i - (count - 1) * 0.5f) * spacing, 0f, PotRowZ + ahead), scale);
             }
             else
             {
