@@ -180,7 +180,7 @@ internal static class ColorOneObjectAutoplay
 
     /// <summary>
     /// Moves the painting brush through <paramref name="points"/>, the finger leading it by the painting
-    /// speed share, and goes back over them while <paramref name="taken"/> is not yet true.
+    /// speed share, and goes back over them while <paramref name="taken"/> is not yet true at a pass's end.
     /// </summary>
     private static IEnumerator BrushAlong(ScriptedInputSource finger, Pen pen, List<Vector3> points, Func<bool> taken)
     {
@@ -203,8 +203,10 @@ internal static class ColorOneObjectAutoplay
                     finger.Set(ScreenPoint(camera, fingerDesk), true);
                     yield return null;
                 }
-                if (!pen.EnablePen || taken()) yield break;
+                if (!pen.EnablePen) yield break;
             }
+            // The pass in hand is painted to its end, so the part is covered as a player would cover it.
+            if (taken()) yield break;
         }
         // A few still frames let the counter's last word arrive before the lift.
         for (int i = 0; i < 3 && !taken(); i++) yield return null;
