@@ -20,6 +20,12 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in ascending depth; the lowest enabled one is the main camera.</summary>
     public int Depth { get; set; }
 
+    /// <summary>
+    /// Set, the camera draws over the UI: after the canvases whose sorting order is at most this value and
+    /// before the rest (a 3D inset inside a dialog). Unset, it draws before all UI.
+    /// </summary>
+    public int? DrawAfterCanvasOrder { get; set; }
+
     /// <summary>Layers this camera draws.</summary>
     public int CullingMask { get; set; } = Layers.AllLayers;
 

@@ -22,6 +22,7 @@ public static class SceneRenderer
     private static readonly List<DirectionalLight> lights = new(2);
 
     private static Camera[] cameras = new Camera[4];
+    private static Camera[] overUiCameras = new Camera[4];
     private static DrawItem[] opaque = new DrawItem[256];
     private static DrawItem[] blended = new DrawItem[64];
     private static TextItem[] textItems = new TextItem[32];
@@ -55,22 +56,55 @@ public static class SceneRenderer
         int cameraCount = SortCameras();
         graphics.BeginFrame(cameraCount > 0 ? cameras[0].BackgroundColor : Color.black);
         SetLight(graphics);
+        int overUi = 0;
         for (int i = 0; i < cameraCount; i++)
         {
-            var view = new RenderView(cameras[i]);
-            graphics.Begin3D(view.View, view.Projection);
-            DrawRenderers(graphics, view);
-            graphics.End3D();
-            DrawTexts(graphics, view);
+            var c = cameras[i];
+            if (c.DrawAfterCanvasOrder is null) DrawCamera(graphics, c);
+            else InsertOverUi(c, overUi++);
         }
         Array.Clear(cameras, 0, cameraCount);
 
-        UI.CanvasDrawing.DrawAll(graphics);
+        bool ui = UI.CanvasDrawing.Prepare();
+        int drawnUpTo = int.MinValue;
+        for (int i = 0; i < overUi; i++)
+        {
+            var c = overUiCameras[i];
+            int upTo = c.DrawAfterCanvasOrder!.Value;
+            if (ui && upTo > drawnUpTo) UI.CanvasDrawing.DrawRange(graphics, drawnUpTo, upTo);
+            drawnUpTo = Math.Max(drawnUpTo, upTo);
+            DrawCamera(graphics, c);
+        }
+        Array.Clear(overUiCameras, 0, overUi);
+        if (ui) UI.CanvasDrawing.DrawRange(graphics, drawnUpTo, int.MaxValue);
         var overlays = OverlayDrawers;
         for (int i = 0; i < overlays.Count; i++) overlays[i](graphics);
 
         beforeEndFrame?.Invoke(graphics);
         graphics.EndFrame();
+    }
+
+    /// <summary>Keeps the cameras drawn over the UI in ascending canvas order; equal orders stay in depth order.</summary>
+    private static void InsertOverUi(Camera c, int count)
+    {
+        if (overUiCameras.Length <= count) Array.Resize(ref overUiCameras, Math.Max(4, count * 2));
+        int order = c.DrawAfterCanvasOrder!.Value;
+        int j = count;
+        while (j > 0 && overUiCameras[j - 1].DrawAfterCanvasOrder!.Value > order)
+        {
+            overUiCameras[j] = overUiCameras[j - 1];
+            j--;
+        }
+        overUiCameras[j] = c;
+    }
+
+    private static void DrawCamera(IGraphicsBackend graphics, Camera camera)
+    {
+        var view = new RenderView(camera);
+        graphics.Begin3D(view.View, view.Projection);
+        DrawRenderers(graphics, view);
+        graphics.End3D();
+        DrawTexts(graphics, view);
     }
 
     private static int SortCameras()

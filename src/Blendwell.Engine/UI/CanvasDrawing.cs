@@ -15,12 +15,27 @@ public static class CanvasDrawing
 
     public static void DrawAll(IGraphicsBackend g)
     {
-        if (Canvas.Live.Count == 0) return;
+        if (!Prepare()) return;
+        DrawRange(g, int.MinValue, int.MaxValue);
+    }
+
+    /// <summary>Lays out every canvas for this frame; false when there is none.</summary>
+    internal static bool Prepare()
+    {
+        if (Canvas.Live.Count == 0) return false;
         Canvas.PrepareAll();
+        return true;
+    }
+
+    /// <summary>Draws the prepared canvases whose sorting order lies above <paramref name="after"/> and at most <paramref name="upTo"/>.</summary>
+    internal static void DrawRange(IGraphicsBackend g, int after, int upTo)
+    {
         clipDepth = 0;
         var order = Canvas.DrawOrder;
         for (int i = 0; i < order.Count; i++)
         {
+            int sorting = order[i].SortingOrder;
+            if (sorting <= after || sorting > upTo) continue;
             var root = order[i].RectTransform!;
             CanvasGroup.Inherited(root, out float alpha, out _);
             if (alpha <= 0f) continue;

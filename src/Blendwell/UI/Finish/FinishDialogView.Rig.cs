@@ -47,6 +47,9 @@ public static partial class FinishDialogView
         cameraObject.Transform.LocalEulerAngles = new Vector3(RigCameraPitch, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.Depth = RigCameraDepth;
+        // Over everything under the dialog (the HUD, a level's panels), under the dialog itself, which
+        // leaves the window open for it.
+        camera.DrawAfterCanvasOrder = SortingOrder - 1;
         camera.CullingMask = layer >= 0 ? 1 << layer : 0;
         camera.Orthographic = true;
         camera.NearClipPlane = 0.05f;
