@@ -168,10 +168,14 @@ public sealed class MixColorLevel : BasicLevel
     /// <summary>The palette's continue button: ends the level.</summary>
     public void OnClickContinueButtonInCirclePalette()
     {
-        // The panel stays up until the finish dialog covers it; a second tap must not end the level twice.
+        // A second tap must not end the level twice.
         if (finishRequested) return;
         finishRequested = true;
         MessageBus.Notify(MessageSystemEvents.Game.OnFinishLevel);
+        // The panel fades away so the finished sheets show under the confetti, and nothing of it peeks
+        // out from under the finish dialog.
+        if (CirclePaletteUI is { } panel)
+            (panel.GetComponent<UIAnimator>() ?? panel.AddComponent<UIAnimator>()).SetTrigger("FadeOut");
     }
 
     private List<Colour> ChooseColors(out int containerCount)
