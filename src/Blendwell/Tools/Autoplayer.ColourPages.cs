@@ -28,6 +28,7 @@ public static class ColourLevelAutoplay
             GuessColorLevel guess => GuessColorAutoplay.Play(hand, controller, guess),
             MatchColorLevel match => MatchColorAutoplay.Play(hand, controller, match),
             NewMatchColorLevel request => NewMatchColorAutoplay.Play(hand, controller, request),
+            ColorOneObjectLevel picture => ColorOneObjectAutoplay.Play(hand, finger, controller, picture),
             _ => null,
         };
     }

@@ -147,6 +147,15 @@ public sealed class Autoplayer : Component
         // The pen grows in after the start.
         yield return Wait(0.3f);
 
+        // Levels with their own way to play (answers, colour pages, pictures) have a play of their own.
+        if (ColourLevelAutoplay.For(controller, level, Finger, Problem) is { } special)
+        {
+            yield return special;
+            if (controller.CurrentGameStatus != GameStatus.Win) yield break;
+            yield return Won(controller);
+            yield break;
+        }
+
         while (controller.CurrentGameStatus == GameStatus.Playing && NextSheet(level) is { } sheet)
         {
             int before = Applied(sheet);
@@ -161,6 +170,11 @@ public sealed class Autoplayer : Component
 
         yield return FinishLevel(controller, level);
         if (controller.CurrentGameStatus != GameStatus.Win) yield break;
+        yield return Won(controller);
+    }
+
+    private IEnumerator Won(GameController controller)
+    {
         LevelsWon++;
         Doing = "level won";
         Logger.Info($"Autoplayer: level {GameSceneDataIndex()} won");
