@@ -129,7 +129,7 @@ public static class ColorOneObjectLayout
         for (int k = 0; k < entry.Parts.Count; k++)
         {
             var name = entry.Parts[k];
-            var mask = Art(id, "part-" + (k + 1).ToString(CultureInfo.InvariantCulture));
+            var mask = Art(id, "fill-" + (k + 1).ToString(CultureInfo.InvariantCulture));
             if (!LevelLayoutKit.IsColorName(name, DataFile) || !AssetLibrary.Exists(mask))
             {
                 Log.e($"ColorOneObjectLayout: part {k + 1} of picture {id} has no known colour or no mask; picture left out");
