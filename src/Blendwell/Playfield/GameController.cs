@@ -73,7 +73,7 @@ public sealed partial class GameController : BusComponent
     public GameObject? RvButtonForPlay;
     public GameObject? SkipRvLevelButton;
 
-    // One level object per variant; a variant without one is played as Mix Color.
+    // One level object per variant; the scene sets every one.
     public BasicLevel? MixColorLevelRef;
     public BasicLevel? GuessColorLevelRef;
     public BasicLevel? MakeGradientColorLevelRef;
@@ -221,7 +221,7 @@ public sealed partial class GameController : BusComponent
         StartCrossPromo();
     }
 
-    /// <summary>The level object of a variant; one that the scene lacks is logged and played as Mix Color.</summary>
+    /// <summary>The level object of a variant; one that the scene lacks is logged and no level is played.</summary>
     private BasicLevel? LevelFor(LevelType type)
     {
         var level = type switch
@@ -244,10 +244,8 @@ public sealed partial class GameController : BusComponent
             LevelType.NewMatchColor => NewMatchColorLevelRef,
             _ => null,
         };
-        if (level is not null) return level;
-        Log.e($"GameController: the scene has no level object for {type}; playing Mix Color");
-        if (MixColorLevelRef is null) Log.e("GameController: the scene has no Mix Color level either; no level is played");
-        return MixColorLevelRef;
+        if (level is null) Log.e($"GameController: the scene has no level object for {type}; no level is played");
+        return level;
     }
 
     protected override void Update()

@@ -129,13 +129,15 @@ public sealed class LevelChoiceTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstFrameStartsTheChosenVariantsLevelAndAMissingOneIsLoggedAndPlayedAsMixColor()
+    public void TheFirstFrameStartsTheChosenVariantsLevelAndAMissingOneIsLoggedAndNothingIsPlayed()
     {
         var mix = TestLevel.Create("MixColorLevel");
         var triangle = TestLevel.Create("TriangleMixLevel");
         var guess = TestLevel.Create("GuessColorLevel");
         void Links(GameController c)
         {
+            foreach (var field in typeof(GameController).GetFields())
+                if (field.FieldType == typeof(BasicLevel)) field.SetValue(c, null);
             c.MixColorLevelRef = mix;
             c.TriangleMixLevelRef = triangle;
         }
@@ -148,8 +150,8 @@ public sealed class LevelChoiceTests : IDisposable
         using var log = new LogCapture();
         controller = CreateWithSavedLevel(14, Links);
         host.Step();
-        Assert.Same(mix, controller.CurrentLevel);
-        Assert.Equal(1, mix.Inits);
+        Assert.Null(controller.CurrentLevel);
+        Assert.Equal((0, 0), (mix.Inits, guess.Inits));
         Assert.Contains(log.Errors("GameController:"), line => line.Contains("GuessColor"));
     }
 }
