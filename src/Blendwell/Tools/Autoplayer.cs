@@ -15,11 +15,13 @@ namespace Blendwell.Tools;
 /// Plays the level on screen as a player would, through a scripted pointer: it grabs the brush, drags it
 /// into the pot of the colour a sheet needs next, rests until it dips, drags it onto the sheet, rests
 /// until it paints, then strokes the sheet until it takes the colour, and lifts. It presses the
-/// tap-to-start prompt, the palette's continue button and the fold button where they show on screen.
+/// tap-to-start prompt, the palette's continue button and the fold button where they show on screen,
+/// goes through the finish dialog the way its <see cref="Options"/> say, closes ad cards and the rating
+/// prompt whenever they cover the game, and replays a lost level from the fail dialog.
 /// It reads what a player sees (pots, sheets, the brush, buttons) and the sheets' mix colours.
 /// Attached once, it lives across scene loads and plays every level it is shown.
 /// </summary>
-public sealed class Autoplayer : Component
+public sealed partial class Autoplayer : Component
 {
     public const string ObjectName = "Autoplayer";
 
@@ -60,15 +62,20 @@ public sealed class Autoplayer : Component
     /// <summary>What it is doing now, in a few words.</summary>
     public string Doing { get; private set; } = "waiting for a level";
 
+    /// <summary>How it goes through the finish dialog: which reward, and whether it takes the brush offered.</summary>
+    public AutoplayerOptions Options { get; set; } = AutoplayerOptions.Default;
+
     /// <summary>
     /// Makes the autoplayer (once; a second call returns the first) and gives it the engine's pointer.
-    /// With <paramref name="finger"/> it drives that source, for example a headless host's.
+    /// With <paramref name="finger"/> it drives that source, for example a headless host's; with
+    /// <paramref name="options"/> it takes those ways through the finish dialog from now on.
     /// </summary>
-    public static Autoplayer Attach(ScriptedInputSource? finger = null)
+    public static Autoplayer Attach(ScriptedInputSource? finger = null, AutoplayerOptions? options = null)
     {
         var existing = GameObject.Find(ObjectName)?.GetComponent<Autoplayer>();
         var player = existing ?? CreateObject();
         if (finger is not null) player.Finger = finger;
+        if (options is not null) player.Options = options;
         Input.Source = player.Finger;
         return player;
     }
@@ -80,7 +87,7 @@ public sealed class Autoplayer : Component
         return go.AddComponent<Autoplayer>();
     }
 
-    protected override void OnEnable() => routine = StartCoroutine(PlayForever());
+    protected override void OnEnable() => routine = StartCoroutine(Run(PlayForever));
 
     protected override void OnDisable()
     {
@@ -179,34 +186,6 @@ public sealed class Autoplayer : Component
         Doing = "level won";
         Logger.Info($"Autoplayer: level {GameSceneDataIndex()} won");
         yield return LeaveFinishDialog(controller);
-    }
-
-    /// <summary>Takes the plain reward on the finish dialog ("no thanks", then past the brush offer) and so goes on to the next level.</summary>
-    private IEnumerator LeaveFinishDialog(GameController controller)
-    {
-        var hud = GameObject.Find(HudCanvasName)?.GetComponent<GameUIController>();
-        float waited = 0f;
-        while (!controller.Destroyed && waited < ButtonWaitSeconds)
-        {
-            var dialog = hud?.FinishDialog is { ActiveInHierarchy: true } shown ? shown.GetComponent<GameFinishDialog>() : null;
-            var way = dialog is null ? null : FirstPressable(dialog.ThanksButtonForMultipleCoins, dialog.ThanksButtonForNewSkin, dialog.LostGiftButton);
-            if (way is not null)
-            {
-                Doing = "leaving the finish dialog";
-                yield return TapOn(way.GameObject);
-                yield return Wait(SettleSeconds);
-            }
-            waited += Time.deltaTime;
-            yield return null;
-        }
-    }
-
-    private static Button? FirstPressable(params GameObject?[] candidates)
-    {
-        foreach (var candidate in candidates)
-            if (candidate is { ActiveInHierarchy: true } && candidate.GetComponentInChildren<Button>() is { IsInteractable: true } button && IsShownSettled(button))
-                return button;
-        return null;
     }
 
     private static int GameSceneDataIndex() => Boot.GameSceneData.Instance.CurrentLevelIndex;
