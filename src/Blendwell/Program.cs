@@ -11,6 +11,9 @@ namespace Blendwell;
 
 public static class Program
 {
+    /// <summary>How the autoplayer goes through the finish dialog: a comma list of "multiplier" and "skin".</summary>
+    private const string AutoplayVariable = "BLENDWELL_AUTOPLAY";
+
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var error);
@@ -54,10 +57,17 @@ public static class Program
         GameScenes.RegisterAll();
     }
 
+    private static AutoplayerOptions AutoplayOptions()
+    {
+        var options = AutoplayerOptions.Parse(Environment.GetEnvironmentVariable(AutoplayVariable));
+        Logger.Info($"Autoplayer: takes {options}");
+        return options;
+    }
+
     private static int RunHeadless(LaunchOptions options, string dataFolder, string scene)
     {
         using var host = new HeadlessHost(options.WindowWidth, options.WindowHeight, dataFolder);
-        if (options.Autoplay) Autoplayer.Attach(host.InputSource);
+        if (options.Autoplay) Autoplayer.Attach(host.InputSource, AutoplayOptions());
         host.LoadScene(scene);
         host.Step(options.Frames ?? 1);
         Logger.Info($"Headless: ran {host.FramesRun} frames of scene {SceneManager.ActiveSceneName}");
@@ -76,7 +86,7 @@ public static class Program
             SceneName = scene,
             DataFolder = dataFolder,
         });
-        if (options.Autoplay) Autoplayer.Attach();
+        if (options.Autoplay) Autoplayer.Attach(options: AutoplayOptions());
         return host.Run();
     }
 }
