@@ -2,8 +2,10 @@ using Blendwell.Boot;
 using Blendwell.Engine;
 using Blendwell.Foundation;
 using Blendwell.Platform;
+using Blendwell.Platform.Publisher;
 using Blendwell.Playfield;
 using Blendwell.Scenes;
+using Blendwell.Services;
 using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 
 namespace Blendwell.Tests.Scenarios;
@@ -25,16 +27,26 @@ internal sealed class GameSceneFixture : IDisposable
 
     /// <param name="level">the saved next level the scene plays</param>
     /// <param name="seed">the game's random draws (pots, extra sheets, colours)</param>
-    public GameSceneFixture(int level = 1, int? seed = null, int width = 540, int height = 960)
+    /// <param name="screens">the publisher's ad presenter and dialogs (the game's ad card and dialogs, say); without them ads close at once, watched, and the dialogs are only logged</param>
+    public GameSceneFixture(int level = 1, int? seed = null, int width = 540, int height = 960,
+        (Func<IAdPresenter> Ads, Func<IPublisherDialogs> Dialogs)? screens = null)
     {
         Host = new HeadlessHost(width, height);
-        PlatformServices.Settings = new PublisherSettings { DataFolder = Host.DataFolder, ReadyDelayMs = 0 };
+        PlatformServices.Settings = new PublisherSettings
+        {
+            DataFolder = Host.DataFolder,
+            ReadyDelayMs = 0,
+            Ads = screens?.Ads,
+            Dialogs = screens?.Dialogs,
+        };
         previousClock = TimeUtil.UtcClock;
         TimeUtil.UtcClock = () => ClockStart.AddSeconds(Time.unscaledTime);
         if (seed is int s) RandomList.Seed(s);
         Logger.Listener = (isError, line) => { if (isError) errors.Add(line); };
         GameScenes.RegisterAll();
         GameDataManager.Instance.SetIntValue(DataKey.NextLevel, level);
+        // Ads on screen need the façade listening, as the boot scene has it once the publisher is ready.
+        if (screens is not null) GameAdsManager.Instance.Init();
     }
 
     /// <summary>Builds the scene and runs its first frame.</summary>
