@@ -104,6 +104,6 @@ public sealed partial class GameFinishDialog
             ReopenInteractiveMultiplier();
             yield break;
         }
-        Ads.ShowRAD(InteractiveMultiplierPlacement, OnMultiplierVideo);
+        ShowVideo(InteractiveMultiplierPlacement, OnMultiplierVideo);
     }
 }

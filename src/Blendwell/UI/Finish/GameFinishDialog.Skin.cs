@@ -104,7 +104,7 @@ public sealed partial class GameFinishDialog
     public void OnClickGetViaRAD()
     {
         if (!CheckVideo()) return;
-        Ads.ShowRAD(SkinClaimPlacement, success =>
+        ShowVideo(SkinClaimPlacement, success =>
         {
             if (!success) return;
             WatchRADCount++;
@@ -116,7 +116,7 @@ public sealed partial class GameFinishDialog
     public void OnClickGetNow()
     {
         if (!CheckVideo()) return;
-        Ads.ShowRAD(SkinPreClaimPlacement, success =>
+        ShowVideo(SkinPreClaimPlacement, success =>
         {
             if (!success) return;
             WatchRADCount++;

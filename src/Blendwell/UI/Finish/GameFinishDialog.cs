@@ -71,6 +71,11 @@ public sealed partial class GameFinishDialog : Component
 
     private bool leaving;
 
+    // A rewarded video of this dialog is on screen or its result is still on its way (up to half a
+    // second after its card closed): the other buttons wait, so the reward is never paid twice.
+    private bool videoPending;
+    private bool coinsClaimed;
+
     /// <summary>The new-colour cells made on the first frame, in list order.</summary>
     public List<ColorsDialogItem> Items { get; } = new();
 
@@ -167,7 +172,23 @@ public sealed partial class GameFinishDialog : Component
             StartCoroutine(PressPen());
             return;
         }
-        Ads.ShowRAD(MultiplierPlacement, OnMultiplierVideo);
+        ShowVideo(MultiplierPlacement, OnMultiplierVideo);
+    }
+
+    /// <summary>Shows a rewarded video of this dialog; its result reaches <paramref name="onResult"/> with the other buttons held meanwhile.</summary>
+    private void ShowVideo(string placement, Action<bool> onResult)
+    {
+        if (!Ads.IsRADValid())
+        {
+            ToastCanvas.ShowToast(AdNotReadyToast, ToastSeconds);
+            return;
+        }
+        videoPending = true;
+        Ads.ShowRAD(placement, success =>
+        {
+            videoPending = false;
+            onResult(success);
+        });
     }
 
     private void OnMultiplierVideo(bool success)
@@ -194,6 +215,8 @@ public sealed partial class GameFinishDialog : Component
     /// <summary>No-thanks button (and the end of a multiplier video): pays the reward with the coin rain.</summary>
     public void ClaimCoins()
     {
+        if (videoPending || coinsClaimed) return;
+        coinsClaimed = true;
         GotRewardCoins = true;
         ThanksButtonForMultipleCoins?.SetActive(false);
         StartCoinsRain(OnCoinsRainFinish);
@@ -227,7 +250,7 @@ public sealed partial class GameFinishDialog : Component
     public void NextLevel()
     {
         // One way out per dialog: a second button pressed while the hand-over runs must not leave twice.
-        if (leaving) return;
+        if (leaving || videoPending) return;
         leaving = true;
         if (WatchRADCount > 0) GoToNextLevel();
         else Ads.MissRAD(GoToNextLevel);

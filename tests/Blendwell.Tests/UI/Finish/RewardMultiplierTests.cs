@@ -2,6 +2,8 @@ using System.Numerics;
 using Blendwell.Boot;
 using Blendwell.Engine;
 using Blendwell.Foundation;
+using Blendwell.Platform.Publisher;
+using Blendwell.Services;
 using Blendwell.UI.Finish;
 using static Blendwell.Tests.UI.Finish.FinishDialogFixture;
 
@@ -97,6 +99,27 @@ public sealed class RewardMultiplierTests : IDisposable
         f.FinishVideo(rewarded: true);
         Assert.Equal(frozen.ToString(), dialog.CoinTextInRewardCoins!.Value);
         f.Host.StepSeconds(CoinsRain.FinishSeconds + 0.1f);
+        Assert.Equal(before + frozen, Coins);
+    }
+
+    [Fact]
+    public void NoThanksWhileTheVideoResultIsOnItsWayPaysNothingExtra()
+    {
+        AllSkinsUnlocked();
+        WonLevel();
+        int before = Coins;
+        var dialog = f.Open();
+        f.Host.StepUntil(() => dialog.ThanksButtonForMultipleCoins!.ActiveSelf, "no thanks is offered", maxFrames: 150);
+        dialog.OnClickMultipleRewardCoinsButton();
+        int frozen = dialog.MultipleRewardCoins;
+
+        // The card has closed; the result comes half a second later. A press on "no thanks" meanwhile waits.
+        f.Sdk.RaiseRewarded();
+        f.Sdk.RaiseClosed(AdKind.RewardedVideo);
+        dialog.ClaimCoins();
+        f.Host.StepSeconds(GameAdsManager.RewardSettleSeconds + 0.1f);
+        f.Host.StepSeconds(CoinsRain.FinishSeconds + 0.1f);
+
         Assert.Equal(before + frozen, Coins);
     }
 
