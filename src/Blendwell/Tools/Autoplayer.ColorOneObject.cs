@@ -6,6 +6,8 @@ using Blendwell.Foundation;
 using Blendwell.Levels;
 using Blendwell.Playfield;
 
+using static Blendwell.Tools.AutoplayHand;
+
 namespace Blendwell.Tools;
 
 /// <summary>
@@ -214,18 +216,4 @@ internal static class ColorOneObjectAutoplay
 
     private static void Lift(ScriptedInputSource finger) => finger.Set(finger.Position, false);
 
-    private static Vector2 ScreenPoint(Camera camera, Vector3 world)
-    {
-        var s = camera.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    /// <summary>The desk point under a screen point (the plane y = 0).</summary>
-    private static Vector3? DeskPoint(Camera camera, Vector2 screen)
-    {
-        var ray = camera.ScreenPointToRay(new Vector3(screen, 0f));
-        if (MathF.Abs(ray.direction.Y) < 1e-6f) return null;
-        float t = -ray.origin.Y / ray.direction.Y;
-        return t > 0f ? ray.origin + ray.direction * t : null;
-    }
 }

@@ -310,16 +310,16 @@ public sealed class AutoplayHand
         return new Vector2(Screen.width * 0.5f, Screen.height * 0.6f);
     }
 
-    private static bool OnScreen(Vector2 p) => p.X >= 1f && p.Y >= 1f && p.X < Screen.width - 1 && p.Y < Screen.height - 1;
+    internal static bool OnScreen(Vector2 p) => p.X >= 1f && p.Y >= 1f && p.X < Screen.width - 1 && p.Y < Screen.height - 1;
 
-    private static Vector2 ScreenPoint(Camera camera, Vector3 world)
+    internal static Vector2 ScreenPoint(Camera camera, Vector3 world)
     {
         var s = camera.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
     }
 
     /// <summary>The desk point under a screen point (the plane y = 0).</summary>
-    private static Vector3? DeskPoint(Camera camera, Vector2 screen)
+    internal static Vector3? DeskPoint(Camera camera, Vector2 screen)
     {
         var ray = camera.ScreenPointToRay(new Vector3(screen, 0f));
         if (MathF.Abs(ray.direction.Y) < 1e-6f) return null;
@@ -327,5 +327,5 @@ public sealed class AutoplayHand
         return t > 0f ? ray.origin + ray.direction * t : null;
     }
 
-    private static float Smooth(float t) => t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) * 0.5f;
+    internal static float Smooth(float t) => t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) * 0.5f;
 }

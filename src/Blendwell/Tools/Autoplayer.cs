@@ -9,6 +9,8 @@ using Blendwell.Scenes;
 using Blendwell.UI.Finish;
 using Blendwell.UI.Hud;
 
+using static Blendwell.Tools.AutoplayHand;
+
 namespace Blendwell.Tools;
 
 /// <summary>
@@ -353,8 +355,8 @@ public sealed partial class Autoplayer : Component
         int frames = Math.Max(4, (int)MathF.Ceiling(travel.Length() / DragStepPerFrame));
         for (int i = 1; i <= frames; i++)
         {
-            var desk = deskStart + travel * Ease(i / (float)frames);
-            Finger.Set(Screen2(camera, desk), true);
+            var desk = deskStart + travel * Smooth(i / (float)frames);
+            Finger.Set(ScreenPoint(camera, desk), true);
             yield return null;
         }
         float waited = 0f;
@@ -405,7 +407,7 @@ public sealed partial class Autoplayer : Component
                     float speed = MathF.Max(0.05f, Boot.GameConfig.SpeedScaleOnPaint);
                     var step = gap / length * MathF.Min(PaintStepPerFrame, length);
                     fingerDesk += step / speed;
-                    Finger.Set(Screen2(camera, fingerDesk), true);
+                    Finger.Set(ScreenPoint(camera, fingerDesk), true);
                     yield return null;
                 }
                 if (!pen.EnablePen) yield break;
@@ -441,7 +443,7 @@ public sealed partial class Autoplayer : Component
     {
         var camera = Camera.main;
         if (camera is null) yield break;
-        var point = Screen2(camera, world);
+        var point = ScreenPoint(camera, world);
         Finger.Set(point, true);
         for (int i = 0; i < TapHoldFrames; i++) yield return null;
         Finger.Set(point, false);
@@ -451,7 +453,7 @@ public sealed partial class Autoplayer : Component
     /// <summary>Where to put the finger to grab the brush: on it, or on the desk beside it when a UI element covers it.</summary>
     private static Vector2 GrabPoint(Camera camera, Vector3 penPosition)
     {
-        var onPen = Screen2(camera, penPosition);
+        var onPen = ScreenPoint(camera, penPosition);
         if (OnScreen(onPen) && !EventSystem.IsPointerOver(onPen)) return onPen;
         for (float y = 0.45f; y <= 0.75f; y += 0.05f)
             for (float x = 0.3f; x <= 0.7f; x += 0.1f)
@@ -461,25 +463,6 @@ public sealed partial class Autoplayer : Component
             }
         return new Vector2(Screen.width * 0.5f, Screen.height * 0.6f);
     }
-
-    private static bool OnScreen(Vector2 p) => p.X >= 1f && p.Y >= 1f && p.X < Screen.width - 1 && p.Y < Screen.height - 1;
-
-    private static Vector2 Screen2(Camera camera, Vector3 world)
-    {
-        var s = camera.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    /// <summary>The desk point under a screen point (the plane y = 0).</summary>
-    private static Vector3? DeskPoint(Camera camera, Vector2 screen)
-    {
-        var ray = camera.ScreenPointToRay(new Vector3(screen, 0f));
-        if (MathF.Abs(ray.direction.Y) < 1e-6f) return null;
-        float t = -ray.origin.Y / ray.direction.Y;
-        return t > 0f ? ray.origin + ray.direction * t : null;
-    }
-
-    private static float Ease(float t) => t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) * 0.5f;
 
     private static IEnumerator Wait(float seconds)
     {
