@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blendwell.Boot;
 using Blendwell.Engine;
+using Blendwell.Engine.Storage;
 using Blendwell.Engine.Assets;
 using Blendwell.Engine.UI;
 using Blendwell.Foundation;
@@ -27,6 +28,8 @@ public static class HudPreviewScene
     public static void Build()
     {
         GameArt.Register();
+        // A look at the screens must never touch the player's progress.
+        SavedSettings.Store = new MemoryKeyValueStore();
         string view = Environment.GetEnvironmentVariable("BLENDWELL_HUD_PREVIEW") ?? "";
         var data = GameSceneData.Instance;
         data.CurrentLevelIndex = 12;
