@@ -39,12 +39,7 @@ public sealed class CircleMixLevel : BasicLevel
     {
         GameObject.SetActive(true);
 
-        var picked = ColorsManager.Instance.SelectColors(3, null, -1f);
-        if (picked.Count < 3)
-        {
-            Log.e($"{Tag}: only {picked.Count} colours to play with; the level is not built");
-            return;
-        }
+        if (LevelRows.PickColors(3, Tag) is not { } picked) return;
         var (a, b, c) = (picked[0].Color, picked[1].Color, picked[2].Color);
         var w = White.Color;
         if (MainColorRendererA is not null) MainColorRendererA.Color = a;
@@ -71,10 +66,8 @@ public sealed class CircleMixLevel : BasicLevel
 
     public override void OnPaperFinished(Paper paper)
     {
-        if (paper is null || FinishedPapers.Contains(paper)) return;
-        FinishedPapers.Add(paper);
-        if (FinishedPapers.Count < CurrentPapers.Count) return;
-        MessageBus.Notify(MessageSystemEvents.Game.HidePen);
-        MessageBus.Notify(MessageSystemEvents.Game.OnFinishLevel);
+        int done = LevelRows.CountFinished(FinishedPapers, paper);
+        if (done == 0) return;
+        LevelRows.FinishWhenAllDone(this, FinishedPapers);
     }
 }

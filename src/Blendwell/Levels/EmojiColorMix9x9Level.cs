@@ -89,12 +89,10 @@ public sealed class EmojiColorMix9x9Level : BasicLevel
 
     public override void OnPaperFinished(Paper paper)
     {
-        if (paper is null || FinishedPapers.Contains(paper)) return;
-        FinishedPapers.Add(paper);
-        if (FinishedPapers.Count is FinishedBeforeFirstAd or FinishedBeforeSecondAd)
+        int done = LevelRows.CountFinished(FinishedPapers, paper);
+        if (done == 0) return;
+        if (done is FinishedBeforeFirstAd or FinishedBeforeSecondAd)
             MessageBus.Notify(MessageSystemEvents.Game.ShowCustomLocationAd);
-        if (FinishedPapers.Count < CurrentPapers.Count) return;
-        MessageBus.Notify(MessageSystemEvents.Game.HidePen);
-        MessageBus.Notify(MessageSystemEvents.Game.OnFinishLevel);
+        LevelRows.FinishWhenAllDone(this, FinishedPapers);
     }
 }

@@ -72,11 +72,9 @@ public sealed class FourPlusLevel : BasicLevel
 
     public override void OnPaperFinished(Paper paper)
     {
-        if (paper is null || FinishedPapers.Contains(paper)) return;
-        FinishedPapers.Add(paper);
-        if (FinishedPapers.Count < CurrentPapers.Count) return;
-        MessageBus.Notify(MessageSystemEvents.Game.HidePen);
-        MessageBus.Notify(MessageSystemEvents.Game.OnFinishLevel);
+        int done = LevelRows.CountFinished(FinishedPapers, paper);
+        if (done == 0) return;
+        LevelRows.FinishWhenAllDone(this, FinishedPapers);
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ using Blendwell.Playfield;
 
 namespace Blendwell.Levels;
 
-/// <summary>Steps the level variants share: offering colours in a row of pots, and which pass through the level rotation this is.</summary>
+/// <summary>Steps the level variants share: picking colours, offering them in a row of pots, counting finished sheets, and which pass through the level rotation this is.</summary>
 internal static class LevelRows
 {
     /// <summary>
@@ -60,5 +60,33 @@ internal static class LevelRows
         }
         paper.MixColors = mix;
         level.CurrentPapers.Add(paper);
+    }
+
+    /// <summary>Counts a finished sheet once: the number finished so far, or 0 when this sheet was counted already.</summary>
+    public static int CountFinished(List<Paper> finished, Paper? paper)
+    {
+        if (paper is null || finished.Contains(paper)) return 0;
+        finished.Add(paper);
+        return finished.Count;
+    }
+
+    /// <summary>Once every sheet of the level is finished: the pen goes and the level is won.</summary>
+    public static void FinishWhenAllDone(BasicLevel level, List<Paper> finished)
+    {
+        if (finished.Count < level.CurrentPapers.Count) return;
+        MessageBus.Notify(MessageSystemEvents.Game.HidePen);
+        MessageBus.Notify(MessageSystemEvents.Game.OnFinishLevel);
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> well-spaced unlocked colours, or null (logged) when there are too few to
+    /// build the level.
+    /// </summary>
+    public static List<Colours.Colour>? PickColors(int count, string tag)
+    {
+        var picked = Colours.ColorsManager.Instance.SelectColors(count, null, -1f);
+        if (picked.Count >= count) return picked;
+        Log.e($"{tag}: only {picked.Count} colours to play with; the level is not built");
+        return null;
     }
 }

@@ -106,15 +106,13 @@ public sealed class MakeGradientColorLevel : BasicLevel
 
     public override void OnPaperFinished(Paper paper)
     {
-        if (paper is null || FinishedPapers.Contains(paper)) return;
-        FinishedPapers.Add(paper);
+        int done = LevelRows.CountFinished(FinishedPapers, paper);
+        if (done == 0) return;
 
-        if (!EnabledMixedPaintContainer && !FourPaperRow && FinishedPapers.Count == FinishedBeforeAd)
+        if (!EnabledMixedPaintContainer && !FourPaperRow && done == FinishedBeforeAd)
             MessageBus.Notify(MessageSystemEvents.Game.ShowCustomLocationAd);
 
-        if (FinishedPapers.Count < CurrentPapers.Count) return;
-        MessageBus.Notify(MessageSystemEvents.Game.HidePen);
-        MessageBus.Notify(MessageSystemEvents.Game.OnFinishLevel);
+        LevelRows.FinishWhenAllDone(this, FinishedPapers);
     }
 
     /// <summary>Closes the row up around the missing middle paper: papers and labels 0, 1, 3, 4 move to their four-paper places.</summary>

@@ -78,11 +78,9 @@ public sealed class MixColor2x2Level : BasicLevel
 
     public override void OnPaperFinished(Paper paper)
     {
-        if (paper is null || FinishedPapers.Contains(paper)) return;
-        FinishedPapers.Add(paper);
-        if (FinishedPapers.Count == FinishedBeforeAd) MessageBus.Notify(MessageSystemEvents.Game.ShowCustomLocationAd);
-        if (FinishedPapers.Count < CurrentPapers.Count) return;
-        MessageBus.Notify(MessageSystemEvents.Game.HidePen);
-        MessageBus.Notify(MessageSystemEvents.Game.OnFinishLevel);
+        int done = LevelRows.CountFinished(FinishedPapers, paper);
+        if (done == 0) return;
+        if (done == FinishedBeforeAd) MessageBus.Notify(MessageSystemEvents.Game.ShowCustomLocationAd);
+        LevelRows.FinishWhenAllDone(this, FinishedPapers);
     }
 }

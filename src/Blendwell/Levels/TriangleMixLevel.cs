@@ -1,4 +1,3 @@
-using Blendwell.Colours;
 using Blendwell.Engine;
 using Blendwell.Foundation;
 using Blendwell.Playfield;
@@ -34,12 +33,7 @@ public sealed class TriangleMixLevel : BasicLevel
     {
         GameObject.SetActive(true);
 
-        var picked = ColorsManager.Instance.SelectColors(3, null, -1f);
-        if (picked.Count < 3)
-        {
-            Log.e($"{Tag}: only {picked.Count} colours to play with; the level is not built");
-            return;
-        }
+        if (LevelRows.PickColors(3, Tag) is not { } picked) return;
         var colors = picked.ConvertAll(c => c.Color);
         BaseColors = colors;
         SpriteRenderer?[] dots = [ColorDot1, ColorDot2, ColorDot3];
@@ -65,11 +59,9 @@ public sealed class TriangleMixLevel : BasicLevel
 
     public override void OnPaperFinished(Paper paper)
     {
-        if (paper is null || FinishedPapers.Contains(paper)) return;
-        FinishedPapers.Add(paper);
-        if (FinishedPapers.Count == FinishedBeforeAd) MessageBus.Notify(MessageSystemEvents.Game.ShowCustomLocationAd);
-        if (FinishedPapers.Count < CurrentPapers.Count) return;
-        MessageBus.Notify(MessageSystemEvents.Game.HidePen);
-        MessageBus.Notify(MessageSystemEvents.Game.OnFinishLevel);
+        int done = LevelRows.CountFinished(FinishedPapers, paper);
+        if (done == 0) return;
+        if (done == FinishedBeforeAd) MessageBus.Notify(MessageSystemEvents.Game.ShowCustomLocationAd);
+        LevelRows.FinishWhenAllDone(this, FinishedPapers);
     }
 }
