@@ -11,9 +11,6 @@ public sealed class HeadlessHost : IDisposable
     private readonly bool ownsDataFolder;
     private bool disposed;
 
-    /// <summary>Opens the store of a data folder; the game's hosts point this at the SQLite store.</summary>
-    public static Func<string, IKeyValueStore> StoreFactory { get; set; } = DefaultStore;
-
     public HeadlessHost(int width = 540, int height = 960, string? dataFolder = null, float frameSeconds = 1f / 60f)
     {
         GameLoop.ResetEngine();
@@ -22,7 +19,7 @@ public sealed class HeadlessHost : IDisposable
         ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("blendwell-test-").FullName;
         Directory.CreateDirectory(DataFolder);
-        Store = StoreFactory(DataFolder);
+        Store = SqliteKeyValueStore.OpenOrMemory(DataFolder);
         SavedSettings.Store = Store;
         Input.Source = InputSource;
         Current = this;
@@ -36,8 +33,6 @@ public sealed class HeadlessHost : IDisposable
     public ScriptedInputSource InputSource { get; } = new();
     public float FrameSeconds { get; set; }
     public int FramesRun { get; private set; }
-
-    private static IKeyValueStore DefaultStore(string folder) => SqliteKeyValueStore.OpenOrMemory(folder);
 
     /// <summary>Builds a scene now (no frame passes).</summary>
     public bool LoadScene(string name) => SceneManager.LoadSceneNow(name);
@@ -71,7 +66,7 @@ public sealed class HeadlessHost : IDisposable
     public void ReopenStore()
     {
         Store.Dispose();
-        Store = StoreFactory(DataFolder);
+        Store = SqliteKeyValueStore.OpenOrMemory(DataFolder);
         SavedSettings.Store = Store;
     }
 

@@ -21,9 +21,6 @@ public sealed class WindowHost : IDisposable
     private int? exitCode;
     private bool ran, disposed;
 
-    /// <summary>Opens the store of a data folder; tools may point this elsewhere before creating the host.</summary>
-    public static Func<string, IKeyValueStore> StoreFactory { get; set; } = SqliteKeyValueStore.OpenOrMemory;
-
     /// <summary>Resets the engine and opens the saved settings; the window opens in <see cref="Run"/>.</summary>
     private Audio.RaylibAudioDevice? audio;
 
@@ -39,7 +36,7 @@ public sealed class WindowHost : IDisposable
         GameLoop.ResetEngine();
         Screen.SetSize(Options.Width, Options.Height);
         DataFolder = Storage.DataFolder.Resolve(Options.DataFolder);
-        Store = StoreFactory(DataFolder);
+        Store = SqliteKeyValueStore.OpenOrMemory(DataFolder);
         SavedSettings.Store = Store;
         Input.Source = InputSource;
         markDrawn = _ => drawnAt = Stopwatch.GetTimestamp();
