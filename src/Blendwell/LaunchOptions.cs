@@ -20,6 +20,9 @@ public sealed class LaunchOptions
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Dev { get; private set; }
+
+    /// <summary>How far the game's "now" is shifted (<c>--clock-offset DAYS[:HOURS]</c>).</summary>
+    public TimeSpan ClockOffset { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Frames run before a screenshot when --frames is not given.</summary>
@@ -44,6 +47,8 @@ public sealed class LaunchOptions
           --frames N                 run N frames, then exit
           --screenshot FILE          with --frames: save a PNG of the window after the last frame
           --dev                      developer keys on (level skip, win, coins)
+          --clock-offset DAYS[:HOURS] shift the game's clock, to try the daily gift and the
+                                     offline coins (for example 1, 2:5 or -1)
           --help                     show this list
         """;
 
@@ -139,6 +144,14 @@ public sealed class LaunchOptions
                     o.Screenshot = v;
                     break;
                 }
+                case "--clock-offset":
+                {
+                    var v = Value();
+                    if (!TryClockOffset(v, out var offset))
+                        return Fail(out error, $"--clock-offset needs DAYS or DAYS:HOURS in whole numbers within 100 years, not '{v}'");
+                    o.ClockOffset = offset;
+                    break;
+                }
                 default:
                     return Fail(out error, $"unknown option '{a}' (see --help)");
             }
@@ -147,6 +160,20 @@ public sealed class LaunchOptions
         if (o.Screenshot is not null && o.Headless) return Fail(out error, "--screenshot needs the window (drop --headless)");
         if (o.Screenshot is not null && o.Frames is null) o.Frames = DefaultScreenshotFrames;
         return o;
+    }
+
+    /// <summary>"DAYS" or "DAYS:HOURS", each a whole number that may be negative ("-1", "0:5", "2:-3").</summary>
+    private static bool TryClockOffset(string? s, out TimeSpan offset)
+    {
+        offset = TimeSpan.Zero;
+        var parts = s?.Split(':');
+        if (parts is null || parts.Length > 2 || !TryInt(parts[0], out int days)) return false;
+        int hours = 0;
+        if (parts.Length == 2 && !TryInt(parts[1], out hours)) return false;
+        double total = days * 24.0 + hours;
+        if (Math.Abs(total) > Foundation.TimeUtil.MaxClockOffset.TotalHours) return false;
+        offset = TimeSpan.FromHours(total);
+        return true;
     }
 
     private static bool TryInt(string? s, out int value) =>

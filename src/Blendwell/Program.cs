@@ -44,6 +44,8 @@ public static class Program
     internal static void Configure(LaunchOptions options, string dataFolder)
     {
         if (options.Seed is int seed) RandomList.Seed(seed);
+        TimeUtil.SetClockOffset(options.ClockOffset);
+        if (options.ClockOffset != TimeSpan.Zero) Logger.Info($"Clock: the game's now is shifted by {options.ClockOffset}");
         GameController.DeveloperKeys = options.Dev;
         PlatformServices.Settings = new PublisherSettings
         {

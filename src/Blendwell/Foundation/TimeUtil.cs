@@ -3,7 +3,7 @@ using Blendwell.Engine;
 
 namespace Blendwell.Foundation;
 
-/// <summary>Wall-clock readings: a millisecond time stamp and the local date.</summary>
+/// <summary>Wall-clock readings: a millisecond time stamp and the local date. Every reading of the date or time in the game comes from here.</summary>
 public static class TimeUtil
 {
     /// <summary>Hours added to both clock readings.</summary>
@@ -15,13 +15,32 @@ public static class TimeUtil
     /// <summary>The local time zone; tests set one. Null means the machine's.</summary>
     internal static TimeZoneInfo? LocalZone;
 
+    /// <summary>The longest shift <see cref="SetClockOffset"/> takes, so clock arithmetic stays far from the calendar's ends.</summary>
+    public static readonly TimeSpan MaxClockOffset = TimeSpan.FromDays(36_500);
+
+    /// <summary>
+    /// How far the game's "now" is shifted from the clock (<c>--clock-offset</c>), to try the daily gift
+    /// and the offline coins without waiting. Like a seed it is set once at start-up and outlives host resets.
+    /// </summary>
+    public static TimeSpan ClockOffset { get; private set; }
+
     static TimeUtil() => SingletonRegistry.Register(Reset);
 
     /// <summary>Milliseconds since 1970-01-01 00:00 UTC (plus <see cref="HourOffset"/> hours), fraction dropped.</summary>
-    public static long GetTimestamp() => GetTimestamp(UtcClock());
+    public static long GetTimestamp() => GetTimestamp(Now());
 
     /// <summary>Today's local date (plus <see cref="HourOffset"/> hours) as "yyyy-MM-dd".</summary>
-    public static string GetDate() => GetDate(UtcClock(), LocalZone ?? TimeZoneInfo.Local);
+    public static string GetDate() => GetDate(Now(), LocalZone ?? TimeZoneInfo.Local);
+
+    /// <summary>Shifts the game's "now" by <paramref name="offset"/>; false (and nothing changed) beyond <see cref="MaxClockOffset"/>.</summary>
+    public static bool SetClockOffset(TimeSpan offset)
+    {
+        if (offset.Duration() > MaxClockOffset) return false;
+        ClockOffset = offset;
+        return true;
+    }
+
+    private static DateTime Now() => AsUtc(UtcClock()) + ClockOffset;
 
     internal static long GetTimestamp(DateTime utcNow)
     {

@@ -9,6 +9,9 @@ using Blendwell.UI.CrossPromo;
 using Blendwell.UI.Fail;
 using Blendwell.UI.Finish;
 using Blendwell.UI.Colours;
+using Blendwell.UI.DailyRewards;
+using Blendwell.UI.Offline;
+using Blendwell.UI.Skins;
 using Blendwell.UI.Hud;
 using Blendwell.UI.Progress;
 using Blendwell.UI.Settings;
@@ -52,6 +55,8 @@ public static partial class GameScene
         public required GameObject MakeOrigamiButton { get; init; }
         public required Button MakeOrigamiClick { get; init; }
         public required RectTransform CirclePaletteParent { get; init; }
+        public required OfflineProfitPopup OfflineProfit { get; init; }
+        public required DailyRewards DailyRewards { get; init; }
     }
 
     private static UiParts BuildUi()
@@ -68,7 +73,8 @@ public static partial class GameScene
 
         var paletteCanvas = UiFactory.Canvas("CirclePaletteCanvas", CirclePaletteCanvasOrder);
         var dialogs = BuildDialogsAndToasts(canvas);
-        BuildHud(tap.Layer, dialogs);
+        var hud = BuildHud(tap.Layer, dialogs);
+        var (offline, daily) = BuildStartPopups(dialogs, hud);
         CrossPromoView.Build();
 
         return new UiParts
@@ -91,6 +97,8 @@ public static partial class GameScene
             MakeOrigamiButton = origami,
             MakeOrigamiClick = origamiClick,
             CirclePaletteParent = (RectTransform)paletteCanvas.Transform,
+            OfflineProfit = offline,
+            DailyRewards = daily,
         };
     }
 
@@ -186,8 +194,13 @@ public static partial class GameScene
         if (hud.LevelProgressBarParent is { } slot) hud.LevelProgressBar = LevelProgressView.Build(slot).GameObject;
         hud.OpenSettings = SettingsView.Build(dialogs).Show;
         hud.OpenColours = ColorsDialogView.Build(dialogs).Show;
+        hud.OpenSkins = SkinsDialogView.Build(dialogs).Show;
         return hud;
     }
+
+    /// <summary>The offline coins and the daily gift, over the dialogs; the controller opens them on the first frame.</summary>
+    private static (OfflineProfitPopup Offline, DailyRewards Daily) BuildStartPopups(Transform dialogs, GameUIController hud) =>
+        (OfflineProfitView.Build(dialogs, hud.CoinIconInCoinsLabel), DailyRewardsView.Build(dialogs));
 
     /// <summary>The dialog container (returned: the HUD's dialogs open there), the "Ads in" countdown label and the toast.</summary>
     private static Transform BuildDialogsAndToasts(Canvas mainCanvas)

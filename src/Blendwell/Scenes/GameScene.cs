@@ -66,6 +66,8 @@ public static partial class GameScene
         controller.VideoInGamePlayGuide1 = ui.VideoGuide1;
         controller.NewVideoInGamePlayGuide1 = ui.NewVideoGuide1;
         controller.PaintContainerOperationGuide = ui.PaintContainerOperationGuide;
+        controller.OfflineProfitPopupRef = ui.OfflineProfit;
+        controller.DailyRewardsRef = ui.DailyRewards;
 
         var tap = ui.TapToStart;
         controller.TapToStartLayer = tap.Layer;

@@ -49,6 +49,9 @@ public sealed class GameUIController : BusComponent
     public GameObject? CenterBackButtonInColorOneObjectLevel;
     public GameObject? LeftTopBackButtonInColorOneObjectLevel;
     public List<Text> CurrencyTexts = new();
+
+    /// <summary>The coin icon of the coin counter, where reward coins fly to.</summary>
+    public RectTransform? CoinIconInCoinsLabel;
     public Canvas? CanvasRef;
 
     /// <summary>Stretched over the canvas with its pivot at the top-left, so its local y is canvas y (down).</summary>

@@ -76,7 +76,8 @@ public static class HudView
         hud.LevelTitleRoot = title.Parent?.GameObject;
 
         var coins = HudWidgets.Plate("Coins", ui, new Vector2(1f, 0f), new Vector2(-168f, TopRowY), CoinsSize);
-        HudWidgets.Icon("CoinIcon", coins, "coin.svg", new Vector2(0f, 0.5f), new Vector2(50f, 0), new Vector2(60f, 60f));
+        var coinIcon = HudWidgets.Icon("CoinIcon", coins, "coin.svg", new Vector2(0f, 0.5f), new Vector2(50f, 0), new Vector2(60f, 60f));
+        hud.CoinIconInCoinsLabel = (RectTransform)coinIcon.Transform;
         var amountBox = UiFactory.Box("Amount", coins, new Vector2(0f, 0.5f), new Vector2(164f, 0), new Vector2(136f, 64f));
         var amount = UiFactory.Label("Text", amountBox, "0", Theme.BodySize, Theme.Ink);
         amount.BestFit = true;
