@@ -11,6 +11,9 @@ using Blendwell.Platform.Publisher;
 using Blendwell.UI;
 using Blendwell.UI.Ads;
 using Blendwell.UI.Colours;
+using Blendwell.UI.DailyRewards;
+using Blendwell.UI.Offline;
+using Blendwell.UI.Skins;
 using Blendwell.UI.Progress;
 using Blendwell.UI.Settings;
 using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
@@ -38,6 +41,13 @@ public static class ShowcaseScene
         }));
         SceneManager.Register(Name + ".Colours", () => Build(canvas => Colours(canvas, page: 0)));
         SceneManager.Register(Name + ".Colours3", () => Build(canvas => Colours(canvas, page: 2)));
+        SceneManager.Register(Name + ".Skins", () => Build(canvas =>
+        {
+            SkinStates();
+            SkinsDialogView.Build(canvas).Show();
+        }));
+        SceneManager.Register(Name + ".Daily", () => Build(canvas => DailyRewardsView.Build(canvas).Show(4)));
+        SceneManager.Register(Name + ".Offline", () => Build(canvas => OfflineProfitView.Build(canvas, null).Show(240)));
         SceneManager.Register(Name + ".Ad", () => Build(_ => new AdCardOverlay().Present(AdKind.Interstitial, "Showcase", _ => { })));
         SceneManager.Register(Name + ".RewardedAd", () => Build(_ => new AdCardOverlay().Present(AdKind.RewardedVideo, "Showcase", _ => { })));
     }
@@ -85,14 +95,7 @@ public static class ShowcaseScene
             strip.Fill(orders[(level - 1) % orders.Count], level);
         }
 
-        var skins = GameSkinManager.Instance;
-        var data = GameDataManager.Instance;
-        foreach (var id in new[] { "2", "3", "4", "5", "6", "7" }) skins.UnlockSkin(id);
-        data.SetIntValue(DataKey.SkinUnlockWayPre + "2", GameSkinManager.SkinUnlockWayCoin);
-        data.SetIntValue(DataKey.SkinUnlockWayPre + "3", GameSkinManager.SkinUnlockWayAd);
-        foreach (var id in new[] { "4", "5" }) skins.EnableSkin(id);
-        foreach (var id in new[] { "2", "3", "4", "5", "7" }) skins.SetSkinHighlightStatus(id, true);
-        skins.SetSkin("4");
+        SkinStates();
 
         var card = UiFactory.Card("SkinsCard", canvas, new Vector2(0.5f, 1f), new Vector2(0, -520), new Vector2(960, 960)).RectTransform!;
         var grid = UiFactory.Box("Cells", card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 860));
@@ -102,6 +105,19 @@ public static class ShowcaseScene
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 3;
         for (int id = 1; id <= 9; id++) SkinItem.Create(grid, id.ToString()).GameObject.SetActive(true);
+    }
+
+    /// <summary>Skins in every state: "1" locked, "2" for coins, "3" for a video, "4" worn, "5" owned, "6" and "7" just unlocked.</summary>
+    private static void SkinStates()
+    {
+        var skins = GameSkinManager.Instance;
+        var data = GameDataManager.Instance;
+        foreach (var id in new[] { "2", "3", "4", "5", "6", "7" }) skins.UnlockSkin(id);
+        data.SetIntValue(DataKey.SkinUnlockWayPre + "2", GameSkinManager.SkinUnlockWayCoin);
+        data.SetIntValue(DataKey.SkinUnlockWayPre + "3", GameSkinManager.SkinUnlockWayAd);
+        foreach (var id in new[] { "4", "5" }) skins.EnableSkin(id);
+        foreach (var id in new[] { "2", "3", "4", "5", "7" }) skins.SetSkinHighlightStatus(id, true);
+        skins.SetSkin("4");
     }
 
     private static void Colours(Transform canvas, int page)

@@ -128,6 +128,7 @@ public sealed partial class Autoplayer : Component
     {
         // Let the first frame build the level.
         yield return null;
+        yield return BeforeStart(controller);
         if (controller.TapToStartLayer is { ActiveInHierarchy: true })
         {
             Doing = "tapping to start";

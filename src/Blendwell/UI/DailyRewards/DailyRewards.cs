@@ -45,6 +45,7 @@ public sealed class DailyRewards : Component, GameController.IStartPopup
         RewardDayIndex = Math.Clamp(rewardDayIndex, 1, DailyRewardSchedule.DaysInCycle);
         collected = false;
         GivenSkin = null;
+        Log.i($"DailyRewards: day {RewardDayIndex} offered");
         GameObject.SetActive(true);
         for (int i = 0; i < Items.Count; i++)
         {
@@ -61,6 +62,7 @@ public sealed class DailyRewards : Component, GameController.IStartPopup
         collected = true;
         if (CollectButton is not null) CollectButton.Interactable = false;
         GivenSkin = DailyRewardSchedule.Pay(RewardDayIndex);
+        Log.i($"DailyRewards: day {RewardDayIndex} collected" + (GivenSkin is null ? "" : $", brush {GivenSkin} given"));
         MessageBus.Notify(MessageSystemEvents.Game.OnCollectDailyReward);
         if (RewardDayIndex - 1 < Items.Count) Items[RewardDayIndex - 1].Collect();
         StartCoroutine(CoroutineHelper.CoroutineDelay(HideDelaySeconds, () => GameObject.SetActive(false)));

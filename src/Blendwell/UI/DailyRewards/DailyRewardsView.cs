@@ -19,7 +19,7 @@ public static class DailyRewardsView
     public const string CollectCaption = "Collect";
     public const string DayPrefix = "DAY ";
 
-    private static readonly Vector2 CardSize = new(960, 1540);
+    private static readonly Vector2 CardSize = new(960, 1420);
     private static readonly Vector2 CellSize = new(270, 300);
     private static readonly Vector2 Spacing = new(30, 30);
     private static readonly Vector2 WideCellSize = new(870, 250);
@@ -61,7 +61,7 @@ public static class DailyRewardsView
         float wideY = GridTop + gridSize.Y + Spacing.Y + WideCellSize.Y * 0.5f;
         popup.Items.Add(SeventhDayCell(card, new Vector2(0, wideY)));
 
-        popup.CollectButton = UiFactory.PillButton("Collect", card, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(560, 140),
+        popup.CollectButton = UiFactory.PillButton("Collect", card, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(560, 140),
             CollectCaption, Theme.Primary, popup.OnClickCollect);
 
         var animator = card.GameObject.AddComponent<UIAnimator>();

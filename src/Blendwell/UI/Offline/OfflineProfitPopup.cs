@@ -63,6 +63,7 @@ public sealed class OfflineProfitPopup : Component, GameController.IStartPopup
     {
         RewardCoins = rewardCoins;
         taking = false;
+        Log.i($"OfflineProfitPopup: {rewardCoins} coins offered");
         GameObject.SetActive(true);
         if (Scrim is not null)
         {
