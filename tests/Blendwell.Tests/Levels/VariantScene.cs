@@ -40,6 +40,8 @@ internal sealed class VariantScene : IDisposable
         GameScenes.RegisterAll();
         configure?.Invoke();
         GameDataManager.Instance.SetIntValue(DataKey.NextLevel, level);
+        // Today's daily gift is taken already, so no start popup covers the level.
+        GameDataManager.Instance.SetStringValue(DataKey.LastLoginDate, TimeUtil.GetDate());
     }
 
     /// <summary>Builds the scene and runs its first frame, which builds the level.</summary>

@@ -45,6 +45,8 @@ internal sealed class GameSceneFixture : IDisposable
         Logger.Listener = (isError, line) => { if (isError) errors.Add(line); };
         GameScenes.RegisterAll();
         GameDataManager.Instance.SetIntValue(DataKey.NextLevel, level);
+        // Today's daily gift is taken already, so no start popup covers the level.
+        GameDataManager.Instance.SetStringValue(DataKey.LastLoginDate, TimeUtil.GetDate());
         // Ads on screen need the façade listening, as the boot scene has it once the publisher is ready.
         if (screens is not null) GameAdsManager.Instance.Init();
     }
