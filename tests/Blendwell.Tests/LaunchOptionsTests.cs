@@ -43,12 +43,30 @@ public sealed class LaunchOptionsTests
     [InlineData("--headless", "--headless")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--frames 5 --headless --screenshot a.png", "--screenshot")]
+    [InlineData("--clock-offset", "--clock-offset")]
+    [InlineData("--clock-offset tomorrow", "--clock-offset")]
+    [InlineData("--clock-offset 1:2:3", "--clock-offset")]
+    [InlineData("--clock-offset 1.5", "--clock-offset")]
+    [InlineData("--clock-offset 1:", "--clock-offset")]
+    [InlineData("--clock-offset 40000", "--clock-offset")]
     public void BadOptionsAreNamed(string line, string named)
     {
         var o = LaunchOptions.Parse(line.Split(' '), out var error);
         Assert.Null(o);
         Assert.NotNull(error);
         Assert.Contains(named, error);
+    }
+
+    [Theory]
+    [InlineData("1", 24)]
+    [InlineData("-1", -24)]
+    [InlineData("0:5", 5)]
+    [InlineData("2:-3", 45)]
+    public void TheClockOffsetIsDaysAndHours(string value, int hours)
+    {
+        var o = LaunchOptions.Parse(new[] { "--clock-offset", value }, out var error);
+        Assert.Null(error);
+        Assert.Equal(TimeSpan.FromHours(hours), o!.ClockOffset);
     }
 
     [Fact]

@@ -48,4 +48,25 @@ public sealed class TimeUtilTests : IDisposable
 
         Assert.Equal(date, TimeUtil.GetDate());
     }
+
+    [Fact]
+    public void TheClockOffsetShiftsBothReadingsAndOutlivesAHostReset()
+    {
+        var utc = new DateTime(2024, 3, 9, 20, 0, 0, DateTimeKind.Utc);
+        try
+        {
+            Assert.True(TimeUtil.SetClockOffset(TimeSpan.FromHours(27)));
+            Assert.False(TimeUtil.SetClockOffset(TimeSpan.FromDays(40_000)));
+            SingletonRegistry.ResetAll();
+            TimeUtil.UtcClock = () => utc;
+            TimeUtil.LocalZone = Zone(0);
+
+            Assert.Equal(TimeUtil.GetTimestamp(utc) + 27L * 3600 * 1000, TimeUtil.GetTimestamp());
+            Assert.Equal("2024-03-10", TimeUtil.GetDate());
+        }
+        finally
+        {
+            TimeUtil.SetClockOffset(TimeSpan.Zero);
+        }
+    }
 }
