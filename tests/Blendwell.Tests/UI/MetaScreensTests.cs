@@ -130,7 +130,7 @@ public sealed class MetaScreensTests : IDisposable
 
         Tap(popup.ClaimX2Button!);
         Assert.Equal(videoReady ? "200" : "100", popup.NumberInOfflineProfitPopup!.Value);
-        Assert.Equal(!videoReady, popup.ClaimX2Button.ActiveSelf);
+        Assert.Equal(!videoReady, popup.ClaimX2Button!.ActiveSelf);
         host.StepSeconds(2.5f);
 
         Assert.Equal(paid, Data.GetIntValue(DataKey.Currency));
