@@ -66,6 +66,10 @@ public sealed class MetaWeekTests
                     Assert.Equal(visits + 1, player.SkinsVisits);
                     Assert.Equal(daily.GivenSkin, data.GetStringValue(DataKey.CurrentSkin));
                     Assert.True(skins.IsSkinHighlighted(daily.GivenSkin!));
+                    // The pen on the desk wears it at once.
+                    var worn = controller.CurrentPen!.SkinsContainer!;
+                    var shown = Enumerable.Range(0, worn.ChildCount).Select(worn.GetChild).Where(c => c.GameObject.ActiveSelf).Select(c => c.Name);
+                    Assert.Equal(new[] { daily.GivenSkin }, shown);
                 }
             }
             Assert.Equal(8, player.DailyGiftsCollected);

@@ -64,7 +64,7 @@ public sealed class DailyRewards : Component, GameController.IStartPopup
         GivenSkin = DailyRewardSchedule.Pay(RewardDayIndex);
         Log.i($"DailyRewards: day {RewardDayIndex} collected" + (GivenSkin is null ? "" : $", brush {GivenSkin} given"));
         MessageBus.Notify(MessageSystemEvents.Game.OnCollectDailyReward);
-        if (RewardDayIndex - 1 < Items.Count) Items[RewardDayIndex - 1].Collect();
+        if (RewardDayIndex - 1 < Items.Count) Items[RewardDayIndex - 1].Collect(GivenSkin);
         StartCoroutine(CoroutineHelper.CoroutineDelay(HideDelaySeconds, () => GameObject.SetActive(false)));
     }
 }

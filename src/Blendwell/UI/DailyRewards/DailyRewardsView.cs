@@ -41,7 +41,8 @@ public static class DailyRewardsView
         var root = UiFactory.Stretch("DailyRewards", parent);
         root.GameObject.SetActive(false);
         UiFactory.Panel(root, Theme.Scrim);
-        var card = UiFactory.Card("Card", root, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize).RectTransform!;
+        var fit = FitInParent.Box("Fit", root, CardSize);
+        var card = UiFactory.Card("Card", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize).RectTransform!;
         var popup = root.GameObject.AddComponent<DailyRewards>();
 
         Ribbon(card, Title);
@@ -86,7 +87,8 @@ public static class DailyRewardsView
         var (rt, item) = Cell(grid, "Day" + day, CellSize);
         var content = (RectTransform)item.Reward!.Transform;
         Caption(content, new Vector2(0.5f, 0f), new Vector2(0, 42), DayPrefix + day, Theme.SmallSize, Theme.InkSoft);
-        Picture(content, DayArt[day - 1], new Vector2(0.5f, 0.5f), new Vector2(0, 4), PictureSize);
+        var picture = Picture(content, DayArt[day - 1], new Vector2(0.5f, 0.5f), new Vector2(0, 4), PictureSize);
+        if (reward.Skin) item.SkinPicture = picture.GetComponent<Image>();
         Caption(content, new Vector2(0.5f, 1f), new Vector2(0, -40), Amount(reward), Theme.BodySize, Theme.Ink);
         Tick(rt, item, new Vector2(1f, 0f), new Vector2(-44, 44), 84f);
         return item;
@@ -105,7 +107,7 @@ public static class DailyRewardsView
         Caption(content, new Vector2(0.5f, 1f), new Vector2(-60, -26), Coins(reward.Coins), Theme.SmallSize, Theme.Ink);
         Picture(content, "Art/Daily/hints.svg", new Vector2(1f, 0.5f), new Vector2(-250, -6), 120f);
         Caption(content, new Vector2(1f, 1f), new Vector2(-250, -26), reward.Hints + " hints", Theme.SmallSize, Theme.Ink);
-        Picture(content, "Art/Daily/brush.svg", new Vector2(1f, 0.5f), new Vector2(-100, -6), 120f);
+        item.SkinPicture = Picture(content, "Art/Daily/brush.svg", new Vector2(1f, 0.5f), new Vector2(-100, -6), 120f).GetComponent<Image>();
         Caption(content, new Vector2(1f, 1f), new Vector2(-100, -26), "Brush", Theme.SmallSize, Theme.Ink);
         Tick(rt, item, new Vector2(1f, 0f), new Vector2(-44, 44), 84f);
         return item;

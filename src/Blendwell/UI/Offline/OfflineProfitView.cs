@@ -33,7 +33,8 @@ public static class OfflineProfitView
         popup.CoinIconInCoinsLabel = coinsLabelIcon;
 
         // The body that scales in; the card and everything on it live under it.
-        var content = UiFactory.Box("Content", root, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
+        var fit = FitInParent.Box("Fit", root, CardSize);
+        var content = UiFactory.Box("Content", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
         popup.Content = content;
         var card = UiFactory.Card("Card", content, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize).RectTransform!;
 

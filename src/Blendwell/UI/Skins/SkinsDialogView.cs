@@ -26,7 +26,8 @@ public static class SkinsDialogView
         var root = UiFactory.Stretch("SkinsDialog", parent);
         root.GameObject.SetActive(false);
         UiFactory.Panel(root, Theme.Scrim);
-        var card = UiFactory.Card("Card", root, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize).RectTransform!;
+        var fit = FitInParent.Box("Fit", root, CardSize);
+        var card = UiFactory.Card("Card", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize).RectTransform!;
         var dialog = root.GameObject.AddComponent<SkinsDialog>();
 
         BuildTitle(card);
