@@ -154,13 +154,16 @@ public sealed class MetaScreensTests : IDisposable
 
         Tap(popup.ThanksButton);
         Assert.False(popup.ClaimX2Button!.ActiveSelf);
-        host.StepSeconds(2.3f);
+        host.StepSeconds(1.5f);
+        // The coins fly over the card and come to rest on the counter's icon.
+        var layer = popup.Transform;
+        var coins = Enumerable.Range(0, layer.ChildCount).Select(layer.GetChild)
+            .Where(c => c.Name.StartsWith("CoinIconInRewardCoins (rain", StringComparison.Ordinal)).Cast<RectTransform>().ToList();
+        Assert.NotEmpty(coins);
+        Assert.All(coins, c => Assert.True(Vector2.Distance(c.ScreenRect.center, counter.ScreenRect.center) < 2f, $"{c.Name} landed on the counter"));
+        host.StepSeconds(0.8f);
 
         Assert.Equal(250, Data.GetIntValue(DataKey.Currency));
         Assert.False(popup.IsShown);
-        var parent = counter.Parent!;
-        var landed = Enumerable.Range(0, parent.ChildCount).Select(parent.GetChild)
-            .Count(c => c.Name.StartsWith("CoinIconInRewardCoins (rain", StringComparison.Ordinal));
-        Assert.True(landed > 0, "the coins flew to the counter");
     }
 }

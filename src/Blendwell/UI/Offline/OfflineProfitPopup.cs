@@ -32,7 +32,15 @@ public sealed class OfflineProfitPopup : Component, GameController.IStartPopup
     public GameObject? InvalidBgInClaimX2Button;
     public Text? NumberInOfflineProfitPopup;
     public RectTransform? CoinIconInRewardCoins;
+
+    /// <summary>
+    /// Where the coins land: a spot on this popup's own layer that is laid over <see cref="CoinsLabel"/>
+    /// when the coins leave, so they fly over the card rather than behind it.
+    /// </summary>
     public RectTransform? CoinIconInCoinsLabel;
+
+    /// <summary>The HUD's coin icon, which the coins land on.</summary>
+    public RectTransform? CoinsLabel;
     public RectTransform? Content;
 
     /// <summary>The dimmed layer behind the body; it clears as the coins fly, so they land on a bright counter.</summary>
@@ -108,6 +116,7 @@ public sealed class OfflineProfitPopup : Component, GameController.IStartPopup
             float from = scrim.Color.a;
             Tweens.Value(scrim, from, 0f, ScrimClearSeconds, a => scrim.Color = scrim.Color with { a = a }).SetEase(Ease.OutCubic);
         }
+        AlignCoinsTarget();
         CoinsRain.Start(this, RewardCoins, CoinIconInRewardCoins, CoinIconInCoinsLabel, 1f, () => GameObject.SetActive(false));
     }
 
@@ -124,6 +133,18 @@ public sealed class OfflineProfitPopup : Component, GameController.IStartPopup
             ShowAmount();
             OnClickGotOfflineProfit();
         });
+    }
+
+    /// <summary>Lays the landing spot exactly over the HUD's coin icon, in this popup's units.</summary>
+    private void AlignCoinsTarget()
+    {
+        if (CoinsLabel is not { Destroyed: false } label || CoinIconInCoinsLabel?.Parent is not RectTransform layer) return;
+        var screen = label.ScreenRect;
+        float perUnit = layer.ScaleFactor > 0f ? layer.ScaleFactor : 1f;
+        CoinIconInCoinsLabel.AnchorMin = CoinIconInCoinsLabel.AnchorMax = layer.Pivot;
+        CoinIconInCoinsLabel.Pivot = new Vector2(0.5f, 0.5f);
+        CoinIconInCoinsLabel.AnchoredPosition = layer.ScreenToLocalPoint(screen.center);
+        CoinIconInCoinsLabel.SizeDelta = screen.size / perUnit;
     }
 
     private void ShowAmount()

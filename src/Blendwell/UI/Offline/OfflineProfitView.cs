@@ -30,7 +30,7 @@ public static class OfflineProfitView
         var scrim = UiFactory.Panel(root, Theme.Scrim);
         var popup = root.GameObject.AddComponent<OfflineProfitPopup>();
         popup.Scrim = scrim;
-        popup.CoinIconInCoinsLabel = coinsLabelIcon;
+        popup.CoinsLabel = coinsLabelIcon;
 
         // The body that scales in; the card and everything on it live under it.
         var fit = FitInParent.Box("Fit", root, CardSize);
@@ -54,6 +54,8 @@ public static class OfflineProfitView
         popup.NumberInOfflineProfitPopup = number;
 
         BuildDoubleButton(card, popup);
+        // Over the card, so the coins fly above it; placed over the HUD's icon when they leave.
+        popup.CoinIconInCoinsLabel = UiFactory.Box("CoinIconInCoinsLabel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
         var thanks = UiFactory.PillButton("ThanksButton", card, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(440, 100),
             ThanksCaption, Theme.InkSoft, popup.OnClickGotOfflineProfit, primary: false);
         thanks.GameObject.SetActive(false);
