@@ -9,7 +9,7 @@ using Blendwell.UI.CrossPromo;
 using Blendwell.UI.Fail;
 using Blendwell.UI.Finish;
 using Blendwell.UI.Colours;
-using Blendwell.UI.DailyRewards;
+using Blendwell.UI.Daily;
 using Blendwell.UI.Offline;
 using Blendwell.UI.Skins;
 using Blendwell.UI.Hud;

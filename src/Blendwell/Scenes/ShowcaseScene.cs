@@ -11,7 +11,7 @@ using Blendwell.Platform.Publisher;
 using Blendwell.UI;
 using Blendwell.UI.Ads;
 using Blendwell.UI.Colours;
-using Blendwell.UI.DailyRewards;
+using Blendwell.UI.Daily;
 using Blendwell.UI.Offline;
 using Blendwell.UI.Skins;
 using Blendwell.UI.Progress;

@@ -3,7 +3,7 @@ using Blendwell.Engine;
 using Blendwell.Engine.UI;
 using Blendwell.Meta;
 using Blendwell.Playfield;
-using Blendwell.UI.DailyRewards;
+using Blendwell.UI.Daily;
 using Blendwell.UI.Hud;
 using Blendwell.UI.Offline;
 using Blendwell.UI.Skins;

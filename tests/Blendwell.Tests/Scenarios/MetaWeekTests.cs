@@ -3,7 +3,7 @@ using Blendwell.Foundation;
 using Blendwell.Meta;
 using Blendwell.Meta.Rewards;
 using Blendwell.Tools;
-using Blendwell.UI.DailyRewards;
+using Blendwell.UI.Daily;
 using Blendwell.UI.Offline;
 using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 

@@ -6,7 +6,7 @@ using Blendwell.Meta;
 using Blendwell.Scenes;
 using Blendwell.Services;
 using Blendwell.UI;
-using Blendwell.UI.DailyRewards;
+using Blendwell.UI.Daily;
 using Blendwell.UI.Offline;
 using Blendwell.UI.Skins;
 using DataKey = Blendwell.Foundation.GameDataManager.DataKey;

@@ -4,7 +4,7 @@ using Blendwell.Foundation;
 using Blendwell.Meta.Rewards;
 using Blendwell.Playfield;
 
-namespace Blendwell.UI.DailyRewards;
+namespace Blendwell.UI.Daily;
 
 /// <summary>
 /// The daily gift popup: seven days in order, the earlier days of the cycle ticked, the day offered

@@ -4,7 +4,7 @@ using Blendwell.Engine.Assets;
 using Blendwell.Engine.UI;
 using Blendwell.Meta;
 
-namespace Blendwell.UI.DailyRewards;
+namespace Blendwell.UI.Daily;
 
 /// <summary>One day of the daily gift: its picture and amount, a tick once collected, and a pulse while it is the day offered.</summary>
 public sealed class DailyRewardsItem : Component

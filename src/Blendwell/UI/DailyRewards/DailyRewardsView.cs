@@ -6,7 +6,7 @@ using Blendwell.Engine.UI;
 using Blendwell.Meta.Rewards;
 using Color = Blendwell.Engine.Color;
 
-namespace Blendwell.UI.DailyRewards;
+namespace Blendwell.UI.Daily;
 
 /// <summary>
 /// Builds the daily gift popup: a card with the title ribbon, days 1 to 6 in two rows of three, the

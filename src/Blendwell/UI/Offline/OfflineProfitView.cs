@@ -2,7 +2,7 @@ using System.Numerics;
 using Blendwell.Engine;
 using Blendwell.Engine.Assets;
 using Blendwell.Engine.UI;
-using Blendwell.UI.DailyRewards;
+using Blendwell.UI.Daily;
 using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.UI.Offline;
