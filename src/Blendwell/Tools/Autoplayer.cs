@@ -19,7 +19,8 @@ namespace Blendwell.Tools;
 /// until it paints, then strokes the sheet until it takes the colour, and lifts. It presses the
 /// tap-to-start prompt, the palette's continue button and the fold button where they show on screen,
 /// goes through the finish dialog the way its <see cref="Options"/> say, closes ad cards and the rating
-/// prompt whenever they cover the game, and replays a lost level from the fail dialog.
+/// prompt whenever they cover the game, and replays a lost level from the fail dialog. Before the start
+/// it collects the daily gift, takes the offline coins and visits the brushes screen (Autoplayer.Meta.cs).
 /// It reads what a player sees (pots, sheets, the brush, buttons) and the sheets' mix colours.
 /// Attached once, it lives across scene loads and plays every level it is shown.
 /// </summary>
