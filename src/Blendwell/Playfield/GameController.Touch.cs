@@ -333,6 +333,8 @@ public sealed partial class GameController
     {
         fresh.MixColors = old.MixColors;
         if (old.HintColor is not null) fresh.SetHint(old.HintColor, old.HintWithPlus);
+        // Same parent: the local scale gives the same size, and it is set before anything placed in world terms.
+        fresh.Transform.LocalScale = old.Transform.LocalScale;
         fresh.Transform.Position = old.Transform.Position;
         fresh.Transform.Rotation = old.Transform.Rotation;
         if (old.Title is not null && fresh.Title is not null)
@@ -445,14 +447,17 @@ public sealed partial class GameController
         finger.AnchoredPosition = local - anchor;
     }
 
-    /// <summary>The guide to replace a paper shows while an ordered paper is painted in a wrong colour.</summary>
+    /// <summary>
+    /// The guide to replace a paper shows while an ordered paper is painted in a wrong colour; only for a
+    /// paper a tap can replace, since the guide tells the player to tap it.
+    /// </summary>
     private void CheckNewPaperGuide()
     {
         if (CurrentLevel is null || ReplaceNewPaperGuide is null) return;
         bool wrong = false;
         foreach (var paper in CurrentLevel.CurrentPapers)
         {
-            if (paper is { MatchMode: false, Order: true } && paper.WrongColor())
+            if (paper is { MatchMode: false, Order: true, CanNewOne: true } && paper.WrongColor())
             {
                 wrong = true;
                 break;

@@ -46,7 +46,7 @@ public static class CircleMixLevelLayout
     }
 
     private static Paper Sheet(LevelLayoutKit kit, Transform parent, string name, float degrees, float radius) =>
-        kit.Sheet(name, parent, At(degrees, radius), SheetScale);
+        kit.ReplaceableSheet(name, parent, At(degrees, radius), SheetScale);
 
     private static Vector3 At(float degrees, float radius)
     {

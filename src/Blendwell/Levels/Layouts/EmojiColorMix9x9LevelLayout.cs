@@ -23,15 +23,15 @@ public static class EmojiColorMix9x9LevelLayout
         kit.PotRows(LevelLayoutKit.Selectors(level), 4);
         var t = level.Transform;
 
-        level.Paper1 = kit.Sheet("Paper1", t, new Vector3(-ColumnX, 0f, TopZ), SheetScale);
-        level.Paper12 = kit.Sheet("Paper12", t, new Vector3(0f, 0f, TopZ), SheetScale);
-        level.Paper2 = kit.Sheet("Paper2", t, new Vector3(ColumnX, 0f, TopZ), SheetScale);
-        level.Paper41 = kit.Sheet("Paper41", t, new Vector3(-ColumnX, 0f, MiddleZ), SheetScale);
-        level.Paper1234 = kit.Sheet("Paper1234", t, new Vector3(0f, 0f, MiddleZ), SheetScale);
-        level.Paper23 = kit.Sheet("Paper23", t, new Vector3(ColumnX, 0f, MiddleZ), SheetScale);
-        level.Paper4 = kit.Sheet("Paper4", t, new Vector3(-ColumnX, 0f, BottomZ), SheetScale);
-        level.Paper34 = kit.Sheet("Paper34", t, new Vector3(0f, 0f, BottomZ), SheetScale);
-        level.Paper3 = kit.Sheet("Paper3", t, new Vector3(ColumnX, 0f, BottomZ), SheetScale);
+        level.Paper1 = kit.ReplaceableSheet("Paper1", t, new Vector3(-ColumnX, 0f, TopZ), SheetScale);
+        level.Paper12 = kit.ReplaceableSheet("Paper12", t, new Vector3(0f, 0f, TopZ), SheetScale);
+        level.Paper2 = kit.ReplaceableSheet("Paper2", t, new Vector3(ColumnX, 0f, TopZ), SheetScale);
+        level.Paper41 = kit.ReplaceableSheet("Paper41", t, new Vector3(-ColumnX, 0f, MiddleZ), SheetScale);
+        level.Paper1234 = kit.ReplaceableSheet("Paper1234", t, new Vector3(0f, 0f, MiddleZ), SheetScale);
+        level.Paper23 = kit.ReplaceableSheet("Paper23", t, new Vector3(ColumnX, 0f, MiddleZ), SheetScale);
+        level.Paper4 = kit.ReplaceableSheet("Paper4", t, new Vector3(-ColumnX, 0f, BottomZ), SheetScale);
+        level.Paper34 = kit.ReplaceableSheet("Paper34", t, new Vector3(0f, 0f, BottomZ), SheetScale);
+        level.Paper3 = kit.ReplaceableSheet("Paper3", t, new Vector3(ColumnX, 0f, BottomZ), SheetScale);
 
         level.Emoji1 = EmojiColorMixLevelLayout.Emoji("Emoji1", t, new Vector3(-EmojiX, 0f, TopZ));
         level.Emoji2 = EmojiColorMixLevelLayout.Emoji("Emoji2", t, new Vector3(EmojiX, 0f, TopZ));

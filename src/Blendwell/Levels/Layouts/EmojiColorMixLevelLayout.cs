@@ -28,13 +28,13 @@ public static class EmojiColorMixLevelLayout
         kit.PotRows(LevelLayoutKit.Selectors(level), 3);
         var t = level.Transform;
 
-        level.Paper1 = kit.Sheet("Paper1", t, new Vector3(-2.0f, 0f, 4.85f), SheetScale);
-        level.Paper2 = kit.Sheet("Paper2", t, new Vector3(2.0f, 0f, 4.85f), SheetScale);
-        level.Paper3 = kit.Sheet("Paper3", t, new Vector3(0f, 0f, 0.95f), SheetScale);
-        level.Paper12 = kit.Sheet("Paper12", t, new Vector3(0f, 0f, 4.85f), SheetScale);
-        level.Paper23 = kit.Sheet("Paper23", t, new Vector3(1.0f, 0f, 2.9f), SheetScale);
-        level.Paper31 = kit.Sheet("Paper31", t, new Vector3(-1.0f, 0f, 2.9f), SheetScale);
-        level.Paper123 = kit.Sheet("Paper123", t, new Vector3(0f, 0f, 3.55f), SheetScale);
+        level.Paper1 = kit.ReplaceableSheet("Paper1", t, new Vector3(-2.0f, 0f, 4.85f), SheetScale);
+        level.Paper2 = kit.ReplaceableSheet("Paper2", t, new Vector3(2.0f, 0f, 4.85f), SheetScale);
+        level.Paper3 = kit.ReplaceableSheet("Paper3", t, new Vector3(0f, 0f, 0.95f), SheetScale);
+        level.Paper12 = kit.ReplaceableSheet("Paper12", t, new Vector3(0f, 0f, 4.85f), SheetScale);
+        level.Paper23 = kit.ReplaceableSheet("Paper23", t, new Vector3(1.0f, 0f, 2.9f), SheetScale);
+        level.Paper31 = kit.ReplaceableSheet("Paper31", t, new Vector3(-1.0f, 0f, 2.9f), SheetScale);
+        level.Paper123 = kit.ReplaceableSheet("Paper123", t, new Vector3(0f, 0f, 3.55f), SheetScale);
 
         level.Emoji1 = Emoji("Emoji1", t, new Vector3(-2.95f, 0f, 4.85f));
         level.Emoji2 = Emoji("Emoji2", t, new Vector3(2.95f, 0f, 4.85f));

@@ -37,7 +37,7 @@ public static class FourPlusLevelLayout
             firsts[r] = kit.Pot($"PaintContainer{letter}1", pots.Transform, new Vector3(FirstPotX, 0f, z), PotScale);
             seconds[r] = kit.Pot($"PaintContainer{letter}2", pots.Transform, new Vector3(SecondPotX, 0f, z), PotScale);
             LevelLayoutKit.Mark($"Plus{letter}", pots.Transform, "Art/Marks/plus-ink.svg", new Vector3(PlusX, 0f, z), PlusSize);
-            papers[r] = kit.Sheet($"Paper{letter}", level.Transform, new Vector3(SheetX, 0f, z), SheetScale);
+            papers[r] = kit.ReplaceableSheet($"Paper{letter}", level.Transform, new Vector3(SheetX, 0f, z), SheetScale);
         }
         (level.PaperA, level.PaperB, level.PaperC, level.PaperD) = (papers[0], papers[1], papers[2], papers[3]);
         (level.PaintContainerA1, level.PaintContainerB1, level.PaintContainerC1, level.PaintContainerD1) = (firsts[0], firsts[1], firsts[2], firsts[3]);

@@ -60,6 +60,17 @@ public sealed class LevelLayoutKit
         return paper;
     }
 
+    /// <summary>
+    /// A sheet as <see cref="Sheet"/> makes it that a tap swaps for a fresh one once it is painted wrong:
+    /// for levels that count their finished sheets rather than wait for one particular sheet.
+    /// </summary>
+    public Paper ReplaceableSheet(string name, Transform parent, Vector3 localPosition, float scale)
+    {
+        var paper = Sheet(name, parent, localPosition, scale);
+        paper.CanNewOne = true;
+        return paper;
+    }
+
     /// <summary>One pot at a local position, scaled as a whole.</summary>
     public PaintContainer Pot(string name, Transform parent, Vector3 localPosition, float scale)
     {

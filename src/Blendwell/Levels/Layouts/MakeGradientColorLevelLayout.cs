@@ -39,7 +39,7 @@ public static class MakeGradientColorLevelLayout
 
         for (var i = 0; i < FivePositions.Length; i++)
         {
-            var paper = kit.Sheet($"GradientPaper{i}", row.Transform, new Vector3(0f, 0f, FivePositions[i]), SheetScale);
+            var paper = kit.ReplaceableSheet($"GradientPaper{i}", row.Transform, new Vector3(0f, 0f, FivePositions[i]), SheetScale);
             paper.Transform.LocalEulerAngles = upright;
             level.GradientPapers.Add(paper);
 

@@ -28,10 +28,10 @@ public static class MixColor2x2LevelLayout
         level.ColorRenderer3 = LevelLayoutKit.Dot("ColorRenderer3", t, new Vector3(RowHeadX, 0f, TopRowZ), DotSize);
         level.ColorRenderer4 = LevelLayoutKit.Dot("ColorRenderer4", t, new Vector3(RowHeadX, 0f, BottomRowZ), DotSize);
 
-        level.Paper00 = kit.Sheet("Paper00", t, new Vector3(LeftColumnX, 0f, TopRowZ), SheetScale);
-        level.Paper10 = kit.Sheet("Paper10", t, new Vector3(RightColumnX, 0f, TopRowZ), SheetScale);
-        level.Paper01 = kit.Sheet("Paper01", t, new Vector3(LeftColumnX, 0f, BottomRowZ), SheetScale);
-        level.Paper11 = kit.Sheet("Paper11", t, new Vector3(RightColumnX, 0f, BottomRowZ), SheetScale);
+        level.Paper00 = kit.ReplaceableSheet("Paper00", t, new Vector3(LeftColumnX, 0f, TopRowZ), SheetScale);
+        level.Paper10 = kit.ReplaceableSheet("Paper10", t, new Vector3(RightColumnX, 0f, TopRowZ), SheetScale);
+        level.Paper01 = kit.ReplaceableSheet("Paper01", t, new Vector3(LeftColumnX, 0f, BottomRowZ), SheetScale);
+        level.Paper11 = kit.ReplaceableSheet("Paper11", t, new Vector3(RightColumnX, 0f, BottomRowZ), SheetScale);
         return level;
     }
 }

@@ -25,12 +25,12 @@ public static class TriangleMixLevelLayout
         level.ColorDot2 = LevelLayoutKit.Dot("ColorDot2", t, new Vector3(0f, 0f, DotZ), DotSize);
         level.ColorDot3 = LevelLayoutKit.Dot("ColorDot3", t, new Vector3(1.5f, 0f, DotZ), DotSize);
 
-        level.Paper1 = kit.Sheet("Paper1", t, new Vector3(-1.5f, 0f, TopZ), SheetScale);
-        level.Paper2 = kit.Sheet("Paper2", t, new Vector3(0f, 0f, TopZ), SheetScale);
-        level.Paper3 = kit.Sheet("Paper3", t, new Vector3(1.5f, 0f, TopZ), SheetScale);
-        level.Paper12 = kit.Sheet("Paper12", t, new Vector3(-0.75f, 0f, MiddleZ), SheetScale);
-        level.Paper23 = kit.Sheet("Paper23", t, new Vector3(0.75f, 0f, MiddleZ), SheetScale);
-        level.Paper123 = kit.Sheet("Paper123", t, new Vector3(0f, 0f, PointZ), SheetScale);
+        level.Paper1 = kit.ReplaceableSheet("Paper1", t, new Vector3(-1.5f, 0f, TopZ), SheetScale);
+        level.Paper2 = kit.ReplaceableSheet("Paper2", t, new Vector3(0f, 0f, TopZ), SheetScale);
+        level.Paper3 = kit.ReplaceableSheet("Paper3", t, new Vector3(1.5f, 0f, TopZ), SheetScale);
+        level.Paper12 = kit.ReplaceableSheet("Paper12", t, new Vector3(-0.75f, 0f, MiddleZ), SheetScale);
+        level.Paper23 = kit.ReplaceableSheet("Paper23", t, new Vector3(0.75f, 0f, MiddleZ), SheetScale);
+        level.Paper123 = kit.ReplaceableSheet("Paper123", t, new Vector3(0f, 0f, PointZ), SheetScale);
         return level;
     }
 }
