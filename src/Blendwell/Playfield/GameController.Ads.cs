@@ -9,7 +9,7 @@ namespace Blendwell.Playfield;
 /// <summary>
 /// Advertising around a level: the rewarded video that unlocks a rewarded-video level, the mid-level
 /// interstitial gate after a finished paper or at a level's own points, and the repair of a touch an
-/// interstitial interrupted.
+/// ad interrupted.
 /// </summary>
 public sealed partial class GameController
 {
@@ -75,8 +75,11 @@ public sealed partial class GameController
         if (GameConfig.EnableCustomLocationAd) ShowMidLevelIAD(CustomLocationAdLocation);
     }
 
-    /// <summary>An interstitial closed: a touch it interrupted ends as if the finger had been lifted.</summary>
-    private void OnShowIADFinish()
+    /// <summary>
+    /// An ad closed: a touch it interrupted ends as if the finger had been lifted where it last moved. A
+    /// finger still held from before the ad is then ignored until it lifts (see <see cref="Touching"/>).
+    /// </summary>
+    private void EndTouchAnAdInterrupted()
     {
         if (Touching) OnPlayerTouchUp(LastTouchMovePosition);
     }

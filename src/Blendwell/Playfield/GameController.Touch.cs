@@ -35,6 +35,11 @@ public sealed partial class GameController
 
     // Touch state.
     public InputHelper? PlayerInput;
+
+    /// <summary>
+    /// A touch is in progress. Moves and lifts only count while it is: a touch an ad ended stays ended,
+    /// and a finger pressed under an ad card never began on the play field.
+    /// </summary>
     public bool Touching;
     public long TouchDownTime;
     public Vector3 TouchDownPosition;
@@ -100,6 +105,7 @@ public sealed partial class GameController
     /// <summary>Every frame of a touch: the pen follows the finger's travel; a resting finger counts towards dipping and painting.</summary>
     public void OnPlayerTouchMove(Vector3 position)
     {
+        if (!Touching) return;
         LastTouchMovePosition = position;
         var pen = CurrentPen;
         if (pen is null || !ScreenRaycast(position, BoardMask, out var boardHit)) return;
@@ -135,6 +141,7 @@ public sealed partial class GameController
     /// <summary>The touch ends: a quick short touch is a tap (replace a paper, use the hint, fly to a pot); then painting stops.</summary>
     public void OnPlayerTouchUp(Vector3 position)
     {
+        if (!Touching) return;
         Touching = false;
         if (TimeUtil.GetTimestamp() - TouchDownTime <= TapMilliseconds
             && ScreenRaycast(position, BoardMask, out var boardHit)

@@ -131,7 +131,8 @@ public sealed partial class GameController : BusComponent
         RegisterHandler(MessageSystemEvents.Game.ShowMixedPaintContainer, ShowMixedPaintContainer);
         RegisterHandler(MessageSystemEvents.Game.UseHint, UseHint);
         RegisterHandler(MessageSystemEvents.Game.ShowCustomLocationAd, ShowCustomLocationAd);
-        RegisterHandler(MessageSystemEvents.Game.OnShowIADFinish, OnShowIADFinish);
+        RegisterHandler(MessageSystemEvents.Game.OnShowIADFinish, EndTouchAnAdInterrupted);
+        RegisterHandler(MessageSystemEvents.Game.OnShowRADFinish, EndTouchAnAdInterrupted);
 
         SceneData.Reset();
         if (SceneData.ColorOneObjectId is { } objectId && ColorOneObjectLevelRef is IColorOneObjectCatalogue book)
@@ -251,7 +252,8 @@ public sealed partial class GameController : BusComponent
     protected override void Update()
     {
         if (DeveloperKeys) ReadDeveloperKeys();
-        if (!MovingThePenToUsePaintContainer) PlayerInput?.TouchInput();
+        // Under an ad card the play field takes nothing; the touch it interrupted is ended when it closes.
+        if (!MovingThePenToUsePaintContainer && !GameAdsManager.IsAdOnScreen) PlayerInput?.TouchInput();
         UpdateClickFinger();
         CheckNewPaperGuide();
         WatchCrossPromo();

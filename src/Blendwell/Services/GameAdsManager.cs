@@ -57,6 +57,15 @@ public sealed class GameAdsManager : Component
     /// <summary>In simulation, whether a simulated rewarded video is available.</summary>
     public bool RADStatus;
 
+    /// <summary>
+    /// An ad is on screen, or a rewarded video's result is still settling after its close: the game clock
+    /// is held and the play field takes no input.
+    /// </summary>
+    public bool AdOnScreen { get; private set; }
+
+    /// <summary><see cref="AdOnScreen"/> of the façade if there is one; never makes it.</summary>
+    public static bool IsAdOnScreen => instance is { Destroyed: false, AdOnScreen: true };
+
     /// <summary>The service ads go through; the one of this run unless a test sets another.</summary>
     internal IPublisherSdk Sdk { get; set; } = PlatformServices.Publisher;
 
@@ -113,6 +122,7 @@ public sealed class GameAdsManager : Component
         }
         if (!IsRADValid()) return;
         Time.timeScale = 0f;
+        AdOnScreen = true;
         OnContinueActionForRAD = onContinueAction;
         ShouldReward = false;
         Sdk.ShowRewardedVideo(placement);
@@ -134,6 +144,7 @@ public sealed class GameAdsManager : Component
 
     private void OnAdOpened(AdKind kind)
     {
+        AdOnScreen = true;
         if (kind == AdKind.Interstitial) Time.timeScale = 0f;
     }
 
@@ -144,6 +155,7 @@ public sealed class GameAdsManager : Component
             case AdKind.Interstitial:
                 LastShowAdTime = NowSeconds;
                 Time.timeScale = 1f;
+                AdOnScreen = false;
                 var next = OnContinueActionForIAD;
                 OnContinueActionForIAD = null;
                 next?.Invoke();
@@ -159,6 +171,7 @@ public sealed class GameAdsManager : Component
     private void FinishRAD()
     {
         Time.timeScale = 1f;
+        AdOnScreen = false;
         if (SimulationStatus)
         {
             RADStatus = false;

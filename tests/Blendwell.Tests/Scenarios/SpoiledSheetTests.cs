@@ -1,4 +1,3 @@
-using System.Collections;
 using Blendwell.Boot;
 using Blendwell.Engine;
 using Blendwell.Foundation;
@@ -42,8 +41,8 @@ public sealed class SpoiledSheetTests
         var hand = new AutoplayHand(scene.Host.InputSource, problems.Add);
         float scale = sheet.Transform.LocalScale.X;
 
-        Play(scene, hand.DragPenTo(pen, pot.Transform.Position, () => !pen.EmptyColor && pen.SelectedColor == pot.GetColor(), 2f), "dip into the wrong pot");
-        Play(scene, hand.PaintArea(pen, sheet, AutoplayHand.SheetHalfWidth * scale, AutoplayHand.SheetHalfDepth * scale,
+        HandSteps.Play(scene.Host, hand.DragPenTo(pen, pot.Transform.Position, () => !pen.EmptyColor && pen.SelectedColor == pot.GetColor(), 2f), "dip into the wrong pot");
+        HandSteps.Play(scene.Host, hand.PaintArea(pen, sheet, AutoplayHand.SheetHalfWidth * scale, AutoplayHand.SheetHalfDepth * scale,
             () => sheet.CurrentColor != Color.white), $"paint {sheet.Name}");
         scene.Host.Step(2);
         Assert.True(problems.Count == 0, string.Join("; ", problems));
@@ -51,7 +50,7 @@ public sealed class SpoiledSheetTests
         Assert.True(sheet.X!.ActiveSelf, "the spoiled sheet shows its cross");
         Assert.True(controller.ReplaceNewPaperGuide!.ActiveSelf, "the player is told to tap for a fresh sheet");
 
-        Play(scene, hand.TapWorld(sheet.Transform.Position), $"tap {sheet.Name}");
+        HandSteps.Play(scene.Host, hand.TapWorld(sheet.Transform.Position), $"tap {sheet.Name}");
         scene.Host.StepSeconds(0.7f);
 
         Assert.DoesNotContain(sheet, level.CurrentPapers);
@@ -117,27 +116,5 @@ public sealed class SpoiledSheetTests
             if (Paper.IsNear(color, step)) return false;
         }
         return true;
-    }
-
-    /// <summary>Runs one step of the hand to its end on the host's frames.</summary>
-    private static void Play(VariantScene scene, IEnumerator step, string what)
-    {
-        var runner = new GameObject("StepRunner").AddComponent<Runner>();
-        runner.Begin(step);
-        scene.Host.StepUntil(() => runner.Done, what, 60 * 30);
-        GameObject.Destroy(runner.GameObject);
-    }
-
-    private sealed class Runner : Component
-    {
-        public bool Done { get; private set; }
-
-        public void Begin(IEnumerator step) => StartCoroutine(Wrap(step));
-
-        private IEnumerator Wrap(IEnumerator step)
-        {
-            yield return step;
-            Done = true;
-        }
     }
 }
