@@ -21,5 +21,27 @@ public static class EventSystem
 
     public static bool IsPointerOver(Vector2 screenPoint) => HitTester?.IsOverUI(screenPoint) ?? false;
 
-    internal static void Reset() => HitTester = null;
+    /// <summary>
+    /// The UI object selected now: the button clicked last, until a press lands on no button (the play
+    /// field, a plain panel) or the object goes away; null when nothing is selected.
+    /// </summary>
+    public static GameObject? SelectedGameObject
+    {
+        get
+        {
+            if (selected is { IsDestroyed: true } or { ActiveInHierarchy: false }) selected = null;
+            return selected;
+        }
+    }
+
+    private static GameObject? selected;
+
+    /// <summary>Selects a UI object, or clears the selection with null.</summary>
+    public static void SetSelectedGameObject(GameObject? gameObject) => selected = gameObject;
+
+    internal static void Reset()
+    {
+        HitTester = null;
+        selected = null;
+    }
 }

@@ -5,8 +5,8 @@ namespace Blendwell.Engine.UI;
 /// <summary>
 /// Delivers the pointer to the UI once a frame, right after input is read: a press goes to the topmost
 /// button under it, a move past the drag threshold hands the press to the scroll view under it, the
-/// release clicks the button it began on if it is still over it, and the wheel scrolls the view under
-/// the pointer. Subscribed while any canvas is enabled.
+/// release clicks the button it began on if it is still over it (and selects it), and the wheel
+/// scrolls the view under the pointer. Subscribed while any canvas is enabled.
 /// </summary>
 internal static class UIPointer
 {
@@ -58,6 +58,8 @@ internal static class UIPointer
         dragTarget?.Press();
         var target = UIHitTester.TargetAbove(hit);
         if (target is not null && target.PointerDown(point)) pressTarget = target;
+        // A press on no button clears the selection; a press on one leaves it until the click.
+        else if (target is null) EventSystem.SetSelectedGameObject(null);
     }
 
     private static void Hold(Vector2 point)
@@ -87,7 +89,12 @@ internal static class UIPointer
         // A touch the window took away (the pointer left it mid-press) is not a click.
         bool canceled = Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Canceled;
         if (canceled) target.PointerCancel();
-        else target.PointerUp(point, UIHitTester.TargetAbove(UIHitTester.Raycast(point)) == target);
+        else
+        {
+            bool over = UIHitTester.TargetAbove(UIHitTester.Raycast(point)) == target;
+            target.PointerUp(point, over);
+            if (over && target is Component { Destroyed: false } clicked) EventSystem.SetSelectedGameObject(clicked.GameObject);
+        }
     }
 
     private static bool Alive(object o) => o is Component { IsActiveAndEnabled: true };

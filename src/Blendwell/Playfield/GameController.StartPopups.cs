@@ -15,6 +15,9 @@ public sealed partial class GameController
     /// <summary>The scene object under which the publisher's cross-promotion canvas lives.</summary>
     public const string CrossPromoObjectName = "GameCrossPromo";
 
+    /// <summary>The child of the cross-promotion canvas that takes its touches: the publisher's ad container.</summary>
+    public const string CrossPromoAdContainerName = "AdContainer";
+
     /// <summary>A popup the controller opens on a scene's first frame.</summary>
     public interface IStartPopup
     {
@@ -72,11 +75,25 @@ public sealed partial class GameController
         CrossPromoRef.SetActive(!inTheWay);
     }
 
-    /// <summary>A touch that begins on the play field dismisses the cross-promotion; touches on the UI (itself included) do not.</summary>
+    /// <summary>
+    /// A touch that begins on the play field dismisses the cross-promotion, and so does one on the UI
+    /// while some other UI object than the cross-promotion's ad container is selected; a touch on the UI
+    /// while nothing (or the ad container) is selected does not.
+    /// </summary>
     private void WatchCrossPromo()
     {
         if (CrossPromoRef is not { ActiveSelf: true } || Input.touchCount == 0) return;
         var touch = Input.GetTouch(0);
-        if (touch.phase == TouchPhase.Began && !EventSystem.IsPointerOver(touch.position)) CrossPromoRef.SetActive(false);
+        if (touch.phase != TouchPhase.Began) return;
+        if (!EventSystem.IsPointerOver(touch.position) || SelectedIsNotTheAdContainer()) CrossPromoRef.SetActive(false);
+    }
+
+    private bool SelectedIsNotTheAdContainer()
+    {
+        if (EventSystem.SelectedGameObject is not { } selected) return false;
+        var container = CrossPromoRef?.Transform.Find(CrossPromoAdContainerName);
+        for (Transform? t = selected.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t, container)) return false;
+        return true;
     }
 }

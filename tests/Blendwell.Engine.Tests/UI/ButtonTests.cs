@@ -55,6 +55,30 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void AClickSelectsTheButtonUntilAPressLandsOnNoButton()
+    {
+        using var scene = new Scene();
+        Assert.Null(EventSystem.SelectedGameObject);
+
+        scene.Input.Tap(Inside);
+        scene.Play();
+        Assert.Same(scene.Button.GameObject, EventSystem.SelectedGameObject);
+
+        // Pressed again but not yet released: still the one clicked last.
+        scene.Input.PressAt(Inside).Hold(2);
+        scene.Play();
+        Assert.Same(scene.Button.GameObject, EventSystem.SelectedGameObject);
+        scene.Input.Release().PressAt(Outside);
+        scene.Play();
+        Assert.Null(EventSystem.SelectedGameObject);
+
+        scene.Input.Release().Tap(Inside);
+        scene.Play();
+        scene.Button.GameObject.SetActive(false);
+        Assert.Null(EventSystem.SelectedGameObject);
+    }
+
+    [Fact]
     public void ANotInteractableButtonIsGreyedAndNeverClicks()
     {
         using var scene = new Scene();

@@ -29,7 +29,7 @@ public static class CrossPromoView
 
         var shadow = UiFactory.Box("Shadow", canvas.Transform, new Vector2(1f, 0f), CardPosition + new Vector2(0, 8f), CardSize);
         UiFactory.Panel(shadow, Theme.Shadow, CardRadius, raycastTarget: false);
-        var tile = UiFactory.Box("AdContainer", canvas.Transform, new Vector2(1f, 0f), CardPosition, CardSize);
+        var tile = UiFactory.Box(GameController.CrossPromoAdContainerName, canvas.Transform, new Vector2(1f, 0f), CardPosition, CardSize);
         var face = UiFactory.Panel(tile, Theme.Card, CardRadius);
         var button = tile.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
