@@ -33,8 +33,11 @@ public static class FinishPreviewScene
         // A preview must never write to the player's save.
         SavedSettings.Store = new MemoryKeyValueStore();
         string stage = Environment.GetEnvironmentVariable(StageVariable) ?? "reward";
-        GameConfig.InteractiveEndLevelRV = Environment.GetEnvironmentVariable(VariantVariable) != "plain";
-        SampleLevel(stage == "full");
+        // The staged level and the variant switch are this scene's only.
+        var changes = LookAtChanges.Create();
+        changes.Set(() => GameConfig.InteractiveEndLevelRV, v => GameConfig.InteractiveEndLevelRV = v,
+            Environment.GetEnvironmentVariable(VariantVariable) != "plain");
+        SampleLevel(changes, stage == "full");
 
         BuildDesk();
         var canvas = UiFactory.Canvas("Canvas", 0);
@@ -47,16 +50,18 @@ public static class FinishPreviewScene
         driver.Press = stage == "press";
     }
 
-    private static void SampleLevel(bool fullSkin)
+    private static void SampleLevel(LookAtChanges changes, bool fullSkin)
     {
         var scene = GameSceneData.Instance;
-        scene.CurrentLevelIndex = 7;
-        scene.CurrentLevelType = LevelType.MixColor;
-        scene.RewardCoinsCount = -1;
-        scene.NewColors.Clear();
-        scene.NewColors.Add(new Colour("purple", Color.FromBytes(0x7e, 0x1e, 0x9c)));
-        scene.NewColors.Add(new Colour("orange", Color.FromBytes(0xf9, 0x73, 0x06)));
-        scene.NewColors.Add(new Colour("green", Color.FromBytes(0x15, 0xb0, 0x1a)));
+        changes.Set(() => scene.CurrentLevelIndex, v => scene.CurrentLevelIndex = v, 7);
+        changes.Set(() => scene.CurrentLevelType, v => scene.CurrentLevelType = v, LevelType.MixColor);
+        changes.Set(() => scene.RewardCoinsCount, v => scene.RewardCoinsCount = v, -1);
+        changes.Fill(scene.NewColors,
+        [
+            new Colour("purple", Color.FromBytes(0x7e, 0x1e, 0x9c)),
+            new Colour("orange", Color.FromBytes(0xf9, 0x73, 0x06)),
+            new Colour("green", Color.FromBytes(0x15, 0xb0, 0x1a)),
+        ]);
 
         // The skin manager chooses its ways on first use; the sample skin's way is set after that.
         _ = GameSkinManager.Instance.UnlockSkinLevels;

@@ -19,7 +19,8 @@ namespace Blendwell.Scenes;
 /// the level strip, every menu button, the hint guide and the cross-promotion. BLENDWELL_HUD_PREVIEW picks another view:
 /// "fail-time" or "fail-moves" (the fail dialog), "book" (a finished colouring-book picture),
 /// "no-hints" (the hint button asking for a video).
-/// Nothing is saved: the shown counts are set on the texts only.
+/// Nothing is saved: the shown counts are set on the texts only, and the staged level and switches are
+/// put back when the scene goes.
 /// </summary>
 public static class HudPreviewScene
 {
@@ -32,15 +33,18 @@ public static class HudPreviewScene
         SavedSettings.Store = new MemoryKeyValueStore();
         string view = Environment.GetEnvironmentVariable("BLENDWELL_HUD_PREVIEW") ?? "";
         var data = GameSceneData.Instance;
-        data.CurrentLevelIndex = 12;
-        data.CurrentLevelType = view == "book" ? LevelType.ColorOneObject : LevelType.MixColor;
-        data.CurrnetLimitedMode = view switch
+        // The staged level and the school button are this scene's only.
+        var changes = LookAtChanges.Create();
+        changes.Set(() => data.CurrentLevelIndex, v => data.CurrentLevelIndex = v, 12);
+        changes.Set(() => data.CurrentLevelType, v => data.CurrentLevelType = v,
+            view == "book" ? LevelType.ColorOneObject : LevelType.MixColor);
+        changes.Set(() => data.CurrnetLimitedMode, v => data.CurrnetLimitedMode = v, view switch
         {
             "fail-time" => LimitedMode.Timer,
             "fail-moves" => LimitedMode.LimitedMoves,
             _ => LimitedMode.None,
-        };
-        GameConfig.EnableSchoolIdle = true;
+        });
+        changes.Set(() => GameConfig.EnableSchoolIdle, v => GameConfig.EnableSchoolIdle = v, true);
 
         BuildDesk();
         ToastView.Build();
