@@ -10,6 +10,12 @@ public static class RandomList
 {
     private static int? seed;
 
+    /// <summary>
+    /// The seed of a generator when none was given: null (the game) draws from the system's entropy;
+    /// the tests fix it, so a test that gives no seed still repeats its draws.
+    /// </summary>
+    internal static int? UnseededDefault;
+
     /// <summary>The process-wide generator.</summary>
     internal static Random rng = Create();
 
@@ -26,7 +32,7 @@ public static class RandomList
         rng = Create();
     }
 
-    /// <summary>Drops a seed given by <see cref="Seed"/>; later generators use the default seeding.</summary>
+    /// <summary>Drops a seed given by <see cref="Seed"/>; later generators use <see cref="UnseededDefault"/>.</summary>
     internal static void ClearSeed()
     {
         seed = null;
@@ -54,5 +60,5 @@ public static class RandomList
     /// <summary>A number in [<paramref name="min"/>, <paramref name="max"/>).</summary>
     public static float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
 
-    private static Random Create() => seed is int s ? new Random(s) : new Random();
+    private static Random Create() => (seed ?? UnseededDefault) is int s ? new Random(s) : new Random();
 }

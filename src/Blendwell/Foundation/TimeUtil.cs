@@ -9,8 +9,11 @@ public static class TimeUtil
     /// <summary>Hours added to both clock readings.</summary>
     public const int HourOffset = 0;
 
+    /// <summary>The machine's clock, in UTC: where "now" comes from unless a test sets a clock of its own.</summary>
+    internal static readonly Func<DateTime> RealUtcClock = () => DateTime.UtcNow;
+
     /// <summary>Where "now" (UTC) comes from; tests set a fixed clock. A host reset restores the real one.</summary>
-    internal static Func<DateTime> UtcClock = RealUtcNow;
+    internal static Func<DateTime> UtcClock = RealUtcClock;
 
     /// <summary>The local time zone; tests set one. Null means the machine's.</summary>
     internal static TimeZoneInfo? LocalZone;
@@ -62,11 +65,9 @@ public static class TimeUtil
         _ => time,
     };
 
-    private static DateTime RealUtcNow() => DateTime.UtcNow;
-
     private static void Reset()
     {
-        UtcClock = RealUtcNow;
+        UtcClock = RealUtcClock;
         LocalZone = null;
     }
 }

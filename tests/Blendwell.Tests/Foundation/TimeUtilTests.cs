@@ -24,14 +24,33 @@ public sealed class TimeUtilTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAnInjectedClockTheTimestampIsTheRealClock()
+    public void AResetPutsBackTheMachinesClockAndZone()
     {
-        long before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        long stamp = TimeUtil.GetTimestamp();
-        long after = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var utc = new DateTime(2024, 3, 9, 22, 30, 0, DateTimeKind.Utc);
+        TimeUtil.UtcClock = () => utc;
+        TimeUtil.LocalZone = Zone(2);
+        Assert.Equal("2024-03-10", TimeUtil.GetDate());
 
-        Assert.InRange(stamp, before, after);
-        Assert.Equal(DateTime.Now.ToString("yyyy-MM-dd"), TimeUtil.GetDate());
+        SingletonRegistry.ResetAll();
+
+        Assert.Same(TimeUtil.RealUtcClock, TimeUtil.UtcClock);
+        Assert.Null(TimeUtil.LocalZone);
+    }
+
+    [Fact]
+    public void TheTimestampAndTheDateFollowOneClockAcrossLocalMidnight()
+    {
+        // A clock that steps over local midnight: the readings move together, a millisecond at a time.
+        var utc = new DateTime(2024, 3, 9, 21, 59, 59, 999, DateTimeKind.Utc);
+        TimeUtil.UtcClock = () => utc;
+        TimeUtil.LocalZone = Zone(2);
+        long before = TimeUtil.GetTimestamp();
+        Assert.Equal("2024-03-09", TimeUtil.GetDate());
+
+        utc = utc.AddMilliseconds(1);
+
+        Assert.Equal(before + 1, TimeUtil.GetTimestamp());
+        Assert.Equal("2024-03-10", TimeUtil.GetDate());
     }
 
     [Theory]

@@ -62,12 +62,12 @@ public sealed class EmojiTests
         var otherRed = new EmojiColor { ColorName = "red", Emojis = level.EmojiColors.Single(e => e.ColorName == "pink").Emojis };
         level.EmojiColors = [red, otherRed, Entry(level, "blue"), Entry(level, "green")];
 
-        for (var draw = 0; draw < 20; draw++)
+        Seeds.Each(20, _ =>
         {
             level.CurrentPapers.Clear();
             level.Init();
             Assert.Equal(["blue", "green", "red"], level.LevelColors.Select(c => c.Name).Order());
-        }
+        });
     }
 
     [Fact]

@@ -10,9 +10,14 @@ using Blendwell.Playfield;
 namespace Blendwell.Tests.Levels;
 
 [Collection("Singletons")]
-public sealed class MixColorLevelTests
+public sealed class MixColorLevelTests : IDisposable
 {
-    // Random draws decide pots and extra sheets; a rule that must hold whatever they are is checked this often.
+    // Tests that build one level draw from a fixed seed; the rules below loop over several.
+    public MixColorLevelTests() => RandomList.Seed(1);
+
+    public void Dispose() => RandomList.ClearSeed();
+
+    // Random draws decide pots and extra sheets; a rule that must hold whatever they are is checked with this many seeds.
     private const int Draws = 12;
 
     [Theory]
@@ -21,7 +26,7 @@ public sealed class MixColorLevelTests
     [InlineData(5, 2)]
     public void FirstPassBringsExtraSheetsInOneAtATime(int level, int expectedExtra)
     {
-        for (var draw = 0; draw < Draws; draw++)
+        Seeds.Each(Draws, _ =>
         {
             using var host = new HeadlessHost();
             var scene = new LevelScene(level);
@@ -33,14 +38,14 @@ public sealed class MixColorLevelTests
             Assert.Equal(expectedExtra % 2 == 0 ? 2f : 1f, scene.Level.Transform.LocalPosition.X);
             for (var holder = 1; holder <= 3; holder++)
                 Assert.Equal(holder == expectedExtra, scene.Holders[holder].ActiveSelf);
-        }
+        });
     }
 
     [Fact]
     public void SecondPassDrawsExtraSheetsAtRandomUpToThePotCount()
     {
         var seen = new HashSet<int>();
-        for (var draw = 0; draw < 40; draw++)
+        Seeds.Each(40, _ =>
         {
             using var host = new HeadlessHost();
             var scene = new LevelScene(17);
@@ -48,14 +53,14 @@ public sealed class MixColorLevelTests
             var pots = scene.Level.SelectedColors.Count;
             Assert.InRange(scene.Level.ExtraPaperCount, 0, pots);
             seen.Add(scene.Level.ExtraPaperCount);
-        }
-        Assert.True(seen.Count >= 3, $"only {string.Join(", ", seen)} extra sheets in 40 draws");
+        });
+        Assert.True(seen.Count >= 3, $"only {string.Join(", ", seen)} extra sheets with seeds 1 to 40");
     }
 
     [Fact]
     public void ExtraSheetsMixBothColoursWithDifferentPotColours()
     {
-        for (var draw = 0; draw < Draws; draw++)
+        Seeds.Each(Draws, _ =>
         {
             using var host = new HeadlessHost();
             var scene = new LevelScene(5);
@@ -85,13 +90,13 @@ public sealed class MixColorLevelTests
                 thirds.Add(third);
             }
             Assert.Equal(2, thirds.Distinct().Count());
-        }
+        });
     }
 
     [Fact]
     public void PaletteCellColourIsTheFirstPotAndNamesTheLeftSheet()
     {
-        for (var draw = 0; draw < Draws; draw++)
+        Seeds.Each(Draws, _ =>
         {
             using var host = new HeadlessHost();
             var scene = new LevelScene(33);
@@ -102,7 +107,7 @@ public sealed class MixColorLevelTests
             Assert.Equal(unlock, Pots(scene.Rows[scene.Level.SelectedColors.Count]).First().GetColor());
             Assert.Equal(ExtColorToNames.FindColor(unlock), scene.Left.HintColor!.Name);
             Assert.Equal(new[] { unlock }, scene.Left.MixColors);
-        }
+        });
     }
 
     [Theory]
@@ -110,13 +115,16 @@ public sealed class MixColorLevelTests
     [InlineData(false, 1)]
     public void WithoutACellToUnlockThePotsHoldUnlockedColours(bool paletteOn, int level)
     {
-        using var host = new HeadlessHost();
-        GameConfig.EnableCirclePalette = paletteOn;
-        var scene = new LevelScene(level);
-        scene.Level.Init();
+        Seeds.Each(Draws, _ =>
+        {
+            using var host = new HeadlessHost();
+            GameConfig.EnableCirclePalette = paletteOn;
+            var scene = new LevelScene(level);
+            scene.Level.Init();
 
-        var unlocked = ColorsManager.Instance.UnlockedColors;
-        Assert.All(scene.Level.SelectedColors, c => Assert.Contains(c, unlocked));
+            var unlocked = ColorsManager.Instance.UnlockedColors;
+            Assert.All(scene.Level.SelectedColors, c => Assert.Contains(c, unlocked));
+        });
     }
 
     [Fact]

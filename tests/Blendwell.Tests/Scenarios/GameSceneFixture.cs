@@ -12,7 +12,8 @@ namespace Blendwell.Tests.Scenarios;
 
 /// <summary>
 /// The real scene "Game" on a headless host: the publisher answers at once, the wall clock follows the
-/// host's frames (so taps and rests last as long as their frames), and every error line is kept.
+/// host's frames (so taps and rests last as long as their frames), the random draws are seeded, and
+/// every error line is kept.
 /// </summary>
 internal sealed class GameSceneFixture : IDisposable
 {
@@ -26,9 +27,9 @@ internal sealed class GameSceneFixture : IDisposable
     public IReadOnlyList<string> Errors => errors;
 
     /// <param name="level">the saved next level the scene plays</param>
-    /// <param name="seed">the game's random draws (pots, extra sheets, colours)</param>
+    /// <param name="seed">the game's random draws (pots, extra sheets, colours); always seeded, so a run repeats</param>
     /// <param name="screens">the publisher's ad presenter and dialogs (the game's ad card and dialogs, say); without them ads close at once, watched, and the dialogs are only logged</param>
-    public GameSceneFixture(int level = 1, int? seed = null, int width = 540, int height = 960,
+    public GameSceneFixture(int level = 1, int seed = 1, int width = 540, int height = 960,
         (Func<IAdPresenter> Ads, Func<IPublisherDialogs> Dialogs)? screens = null)
     {
         Host = new HeadlessHost(width, height);
@@ -41,7 +42,7 @@ internal sealed class GameSceneFixture : IDisposable
         };
         previousClock = TimeUtil.UtcClock;
         TimeUtil.UtcClock = () => ClockStart.AddSeconds(Time.unscaledTime);
-        if (seed is int s) RandomList.Seed(s);
+        RandomList.Seed(seed);
         Logger.Listener = (isError, line) => { if (isError) errors.Add(line); };
         GameScenes.RegisterAll();
         GameDataManager.Instance.SetIntValue(DataKey.NextLevel, level);

@@ -10,7 +10,11 @@ namespace Blendwell.Tests.Services;
 [Collection("Singletons")]
 public sealed class SimulatedAdNetworkSdkTests : IDisposable
 {
+    /// <summary>Bound on a wait for a worker thread's event; an answer normally takes milliseconds.</summary>
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    /// <summary>Frames for a show posted to the main thread to be presented.</summary>
+    private const int PresentFrames = 5;
     private readonly HeadlessHost host = new();
     private readonly int mainThread = Environment.CurrentManagedThreadId;
 
@@ -67,12 +71,13 @@ public sealed class SimulatedAdNetworkSdkTests : IDisposable
     [Fact]
     public void AFlakyNetworkFillsSomeLoadsAndFailsOthers()
     {
-        using var sdk = new SimulatedAdNetworkSdk(PlatformServices.Pump, AdFill.Flaky, () => new RecordingPresenter(), callbackDelayMs: 0);
+        var presenter = new RecordingPresenter();
+        using var sdk = new SimulatedAdNetworkSdk(PlatformServices.Pump, AdFill.Flaky, () => presenter, callbackDelayMs: 0);
         var outcomes = new List<bool>();
         for (int i = 0; i < 30; i++)
         {
             // A loaded interstitial is only reported again, so consume it first.
-            if (sdk.IsReady()) ShowAndWaitForClose(sdk);
+            if (sdk.IsReady()) ShowAndWaitForClose(sdk, presenter);
             outcomes.Add(LoadOnce(sdk).Failure is null);
         }
 
@@ -80,20 +85,23 @@ public sealed class SimulatedAdNetworkSdkTests : IDisposable
         Assert.Contains(false, outcomes);
     }
 
-    private void ShowAndWaitForClose(SimulatedAdNetworkSdk sdk)
+    /// <summary>Shows, steps the frames until the card is presented, then waits (bounded) for the worker's close.</summary>
+    private void ShowAndWaitForClose(SimulatedAdNetworkSdk sdk, RecordingPresenter presenter)
     {
         using var closed = new ManualResetEventSlim();
         void Closed() => closed.Set();
         sdk.InterstitialClosed += Closed;
-        sdk.Show("x");
-        var deadline = DateTime.UtcNow + Patience;
-        while (!closed.IsSet && DateTime.UtcNow < deadline)
+        try
         {
-            host.Step();
-            closed.Wait(1);
+            int before = presenter.Presented.Count;
+            sdk.Show("x");
+            host.StepUntil(() => presenter.Presented.Count > before, "the interstitial is presented", PresentFrames);
+            Assert.True(closed.Wait(Patience), "the interstitial never closed");
         }
-        sdk.InterstitialClosed -= Closed;
-        Assert.True(closed.IsSet, "the interstitial never closed");
+        finally
+        {
+            sdk.InterstitialClosed -= Closed;
+        }
     }
 
     [Fact]
@@ -105,7 +113,7 @@ public sealed class SimulatedAdNetworkSdkTests : IDisposable
 
         int closedOn = 0;
         sdk.InterstitialClosed += () => closedOn = Environment.CurrentManagedThreadId;
-        ShowAndWaitForClose(sdk);
+        ShowAndWaitForClose(sdk, presenter);
 
         Assert.Equal([(AdKind.Interstitial, "x", mainThread)], presenter.Presented);
         Assert.NotEqual(mainThread, closedOn);
@@ -129,20 +137,23 @@ public sealed class SimulatedAdNetworkSdkTests : IDisposable
     public void ThroughTheWrapperACloseFromTheNetworkThreadFinishesOnTheMainThread()
     {
         var presenter = new RecordingPresenter();
-        PlatformServices.AdNetwork = new SimulatedAdNetworkSdk(PlatformServices.Pump, AdFill.Available, () => presenter, callbackDelayMs: 5);
+        var sdk = new SimulatedAdNetworkSdk(PlatformServices.Pump, AdFill.Available, () => presenter, callbackDelayMs: 5);
+        PlatformServices.AdNetwork = sdk;
+        using var ready = new ManualResetEventSlim();
+        using var closed = new ManualResetEventSlim();
+        sdk.InterstitialReady += ready.Set;
         var ads = AdsManager.Instance;
         ads.InitIAD();
-        var deadline = DateTime.UtcNow + Patience;
-        while (!ads.IsIADValid() && DateTime.UtcNow < deadline) Thread.Sleep(1);
+        // The wrapper's own handlers were added first, so by the time these fire it has queued its work.
+        sdk.InterstitialClosed += closed.Set;
+        Assert.True(ready.Wait(Patience), "the first interstitial never loaded");
         Assert.True(ads.IsIADValid());
 
         var finishedOn = new List<int>();
         ads.ShowIAD("MidLevelAd", () => finishedOn.Add(Environment.CurrentManagedThreadId));
-        while (finishedOn.Count == 0 && DateTime.UtcNow < deadline)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
+        host.StepUntil(() => presenter.Presented.Count == 1, "the interstitial is presented", PresentFrames);
+        Assert.True(closed.Wait(Patience), "the interstitial never closed");
+        host.Step();
 
         Assert.Equal([mainThread], finishedOn);
         Assert.Single(presenter.Presented);
