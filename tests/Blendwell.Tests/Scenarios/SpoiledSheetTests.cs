@@ -12,6 +12,8 @@ namespace Blendwell.Tests.Scenarios;
 /// A sheet painted from the wrong pot, on every variant whose sheets the wrong-colour guide can point
 /// at: the guide shows, a tap swaps the sheet for a fresh one the same size in the same place, and the
 /// level is still won by painting the fresh one. The real scene, played through the scripted pointer.
+/// (The Guess Color sheet cannot be spoiled: its two pots hold exactly its two colours. Match-mode
+/// sheets and unordered ones are never judged wrong.)
 /// </summary>
 [Collection("Singletons")]
 public sealed class SpoiledSheetTests
@@ -22,6 +24,7 @@ public sealed class SpoiledSheetTests
     [InlineData(2, Rotation.Default, typeof(MixColor2x2Level))]
     [InlineData(3, Rotation.Default, typeof(MixColorLevel))]
     [InlineData(4, Rotation.Default, typeof(TriangleMixLevel))]
+    [InlineData(6, Rotation.Default, typeof(MatchColorLevel))]
     [InlineData(8, Rotation.Default, typeof(EmojiColorMixLevel))]
     [InlineData(12, Rotation.Default, typeof(MakeGradientColorLevel))]
     [InlineData(16, Rotation.Default, typeof(EmojiColorMix9x9Level))]
