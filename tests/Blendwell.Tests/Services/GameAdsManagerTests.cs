@@ -64,13 +64,16 @@ public sealed class GameAdsManagerTests : IDisposable
         clock.Advance(41);
         ads.ShowIAD("CustomLocationAd", () => continued++);
         Assert.Equal(1f, Time.timeScale);
+        Assert.False(GameAdsManager.IsAdOnScreen, "asked for, not yet on screen");
 
         sdk.RaiseOpened(AdKind.Interstitial);
         Assert.Equal(0f, Time.timeScale);
+        Assert.True(GameAdsManager.IsAdOnScreen);
         clock.Advance(30);
         sdk.RaiseClosed(AdKind.Interstitial);
 
         Assert.Equal(1f, Time.timeScale);
+        Assert.False(GameAdsManager.IsAdOnScreen);
         Assert.Equal(1, continued);
         Assert.Equal(1, finished.Count);
         Assert.Null(ads.OnContinueActionForIAD);
@@ -129,9 +132,12 @@ public sealed class GameAdsManagerTests : IDisposable
         });
         Assert.Equal(["Skip"], sdk.RewardedVideos);
         Assert.Equal(0f, Time.timeScale);
+        Assert.True(GameAdsManager.IsAdOnScreen);
 
         sdk.RaiseOpened(AdKind.RewardedVideo);
         sdk.RaiseClosed(AdKind.RewardedVideo);
+        // The card is gone, but the result is still settling: the play field waits for it.
+        Assert.True(GameAdsManager.IsAdOnScreen);
         if (reportAfter >= 0f)
         {
             host.StepSeconds(reportAfter);
@@ -141,6 +147,7 @@ public sealed class GameAdsManagerTests : IDisposable
 
         Assert.Equal([paid], results);
         Assert.Equal(1f, Time.timeScale);
+        Assert.False(GameAdsManager.IsAdOnScreen);
         Assert.Equal(1, finished.Count);
         // Half a second of real time after the close, though the game clock stood still meanwhile.
         Assert.InRange(resultAt, 0.5f, 0.55f);
