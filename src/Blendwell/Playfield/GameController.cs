@@ -253,10 +253,11 @@ public sealed partial class GameController : BusComponent
     {
         if (DeveloperKeys) ReadDeveloperKeys();
         // Under an ad card the play field takes nothing; the touch it interrupted is ended when it closes.
-        if (!MovingThePenToUsePaintContainer && !GameAdsManager.IsAdOnScreen) PlayerInput?.TouchInput();
+        bool adOnScreen = GameAdsManager.IsAdOnScreen;
+        if (!MovingThePenToUsePaintContainer && !adOnScreen) PlayerInput?.TouchInput();
         UpdateClickFinger();
         CheckNewPaperGuide();
-        WatchCrossPromo();
+        if (!adOnScreen) WatchCrossPromo();
     }
 
     // ---- Starting the level ----

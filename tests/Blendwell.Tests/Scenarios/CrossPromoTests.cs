@@ -2,6 +2,9 @@ using System.Numerics;
 using Blendwell.Engine;
 using Blendwell.Engine.UI;
 using Blendwell.Playfield;
+using Blendwell.Services;
+using Blendwell.UI;
+using Blendwell.UI.Ads;
 
 namespace Blendwell.Tests.Scenarios;
 
@@ -53,6 +56,29 @@ public sealed class CrossPromoTests
         scene.Host.Step();
 
         Assert.Equal(!dismissed, promo.ActiveSelf);
+    }
+
+    [Fact]
+    public void ATouchOnAnAdCardLeavesTheCrossPromotionWhateverIsSelected()
+    {
+        var cards = new AdCardOverlay();
+        using var scene = new GameSceneFixture(level: 3, seed: 3, screens: (() => cards, () => new PublisherDialogsView()));
+        var controller = scene.Load();
+        controller.TapToStart();
+        scene.Host.Step(30);
+        var promo = controller.CrossPromoRef!;
+        Assert.True(promo.ActiveSelf);
+        EventSystem.SetSelectedGameObject(Hud("HintButton"));
+
+        var ads = GameAdsManager.Instance;
+        ads.LastShowAdTime = 0;
+        ads.ShowIAD(GameController.MidLevelAdLocation, null);
+        scene.Host.StepUntil(() => cards.Showing.Count == 1 && cards.Showing[0].CloseAllowed, "the ad card offers its close button", 60 * 5);
+        // A button of the card's own: pressing it leaves the selection as it was.
+        scene.Host.InputSource.PressAt(Centre(cards.Showing[0].CloseButton!));
+        scene.Host.Step();
+
+        Assert.True(promo.ActiveSelf, "the touch was the ad card's");
     }
 
     private static GameObject Hud(string name) => GameObject.Find("HudCanvas")!.Transform.FindDeep(name)!.GameObject;
