@@ -53,6 +53,7 @@ public static class Program
             RemoteOverrides = options.Remote,
             ReadyDelayMs = options.SdkDelayMs,
             Fill = options.Ads,
+            Random = RandomList.Next,
             Dialogs = static () => new PublisherDialogsView(),
             Ads = static () => new Blendwell.UI.Ads.AdCardOverlay(),
         };
