@@ -78,6 +78,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>The database file in use.</summary>
     public string FilePath { get; }
 
+    internal sqlite3? HandleForTests => connection?.Handle;
+
     /// <summary>False once the store has fallen back to memory for the rest of the run.</summary>
     public bool OnDisk => connection is not null;
 
@@ -410,6 +412,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         memory = new MemoryKeyValueStore(new SaveStatus(false, $"Progress is not being saved: {reason}."), seed);
         pending.Clear();
         pendingValues.Clear();
+        // Not even the log is folded in: the file is left as the last good write left it.
+        raw.sqlite3_db_config(connection!.Handle!, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
         Close();
     }
 
