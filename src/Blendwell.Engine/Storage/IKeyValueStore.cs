@@ -16,6 +16,9 @@ public interface IKeyValueStore : IDisposable
 
     /// <summary>Whether progress reaches the disk, and what the player should be told about the save.</summary>
     SaveStatus Status => SaveStatus.Saved;
+
+    /// <summary>The player has been told: a notice about a save that is fine now is dropped.</summary>
+    void ForgetNotice() { }
 }
 
 /// <summary>

@@ -93,6 +93,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    public void ForgetNotice()
+    {
+        if (status.Saving) status = SaveStatus.Saved;
+    }
+
     /// <summary>
     /// Opens <c>save.db</c> in <paramref name="folder"/>. Whatever is wrong, the game gets a store: the
     /// file's, a fresh one beside a kept-aside file, or one in memory whose status says why.
