@@ -101,8 +101,11 @@ public sealed class RemoteServerTests
                     File.WriteAllText(path, """{ "Game\ud800OptK": 2, "MidLevelInter": 0 }""");
                     break;
                 case "fifo":
-                    Assert.Equal(0, System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExitAsync().ContinueWith(_ => 0).Result);
-                    SpinWait.SpinUntil(() => File.Exists(path), 5000);
+                    using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!)
+                    {
+                        mkfifo.WaitForExit();
+                        Assert.Equal(0, mkfifo.ExitCode);
+                    }
                     break;
                 case "huge-value":
                     File.WriteAllText(path, "{ \"MidLevelInter\": \"" + new string('x', 50_000) + "\" }");
