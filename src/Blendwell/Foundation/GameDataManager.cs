@@ -40,13 +40,15 @@ public sealed class GameDataManager
         return value;
     }
 
-    /// <summary>Lowest values the counters can hold; a save below them (edited, or from a wrapped sum) is put right.</summary>
+    /// <summary>
+    /// Lowest values the counters can hold; a save below them (edited, or from a wrapped sum) is put
+    /// right. The unlocked-colour count is not here: the colour list rebuilds it from the names saved.
+    /// </summary>
     private static readonly (string Key, int Min, int Repaired)[] Floors =
     [
         (DataKey.NextLevel, 1, 1),
         (DataKey.Currency, 0, 0),
         (DataKey.HintCount, 0, 0),
-        (DataKey.UnlockColorsCount, 0, 0),
         (DataKey.ColorsDialogPage, 0, 0),
         (DataKey.UnlockingSkinFinishLevels, -1, -1),
     ];
