@@ -29,7 +29,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private const int BusyWaitMs = 5;
     /// <summary>At exit, waiting writes may wait a little longer for the lock to go.</summary>
     private const int ClosingBusyWaitMs = 1000;
-    private const double RetrySeconds = 0.25;
     /// <summary>Writes that wait longer than this are shown to the player as not saved.</summary>
     private const double WaitingShownSeconds = 2;
 
@@ -79,6 +78,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public string FilePath { get; }
 
     internal sqlite3? HandleForTests => connection?.Handle;
+
+    /// <summary>How often waiting writes try the file again; tests set 0 to try at every call.</summary>
+    internal double RetrySeconds { get; set; } = 0.25;
 
     /// <summary>False once the store has fallen back to memory for the rest of the run.</summary>
     public bool OnDisk => connection is not null;
@@ -247,7 +249,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         if (memory is not null || connection is null || disposed) return false;
         Enqueue(new PendingWrite(null, what, [(sql, args)]));
-        Flush(BusyWaitMs);
         return connection is not null;
     }
 
@@ -308,14 +309,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             ? [(CreateKeptSql, []), (KeepRowSql, [key, DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)]), (sql, [key, value])]
             : [(sql, [key, value])];
         pendingValues[key] = value;
+        // While writes wait for the file, a newer value of the same key replaces the waiting one (the
+        // copy of an unreadable row, if any, stays in front of it).
+        int waiting = pending.FindIndex(w => w.Key == key);
+        if (waiting >= 0)
+        {
+            var earlier = pending[waiting].Steps;
+            pending[waiting] = pending[waiting] with { Steps = [.. earlier[..^1], (sql, [key, value])] };
+            RetryPending();
+            return;
+        }
         Enqueue(new PendingWrite(key, key, steps));
-        Flush(BusyWaitMs);
     }
 
+    /// <summary>Adds a write and writes at once, unless writes already wait for the file: then they go together at the next try.</summary>
     private void Enqueue(PendingWrite write)
     {
-        if (pending.Count == 0) pendingSince = Stopwatch.GetTimestamp();
+        bool alreadyWaiting = pending.Count > 0;
+        if (!alreadyWaiting) pendingSince = Stopwatch.GetTimestamp();
         pending.Add(write);
+        if (alreadyWaiting) RetryPending();
+        else Flush(BusyWaitMs);
     }
 
     private void RetryPending()

@@ -274,12 +274,16 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     public void AWriteWhileAnotherProgramHoldsTheFileWaitsAndIsSavedWhenItLetsGo()
     {
         using var store = OpenFile();
+        store.RetrySeconds = 0;
         store.SetInt("level", 3);
         using (var other = OpenRaw())
         {
             Execute(other, "BEGIN IMMEDIATE; INSERT INTO kv VALUES ('other', 1, NULL, 1)");
             store.SetInt("level", 4);
             store.SetString("skin", "2");
+            store.SetInt("level", 5);
+            store.SetInt("level", 4);
+            Assert.True(store.TryWrite("a side row", "CREATE TABLE side (x)"));
             Assert.Equal(4, store.GetInt("level", 0));
             Assert.Equal("2", store.GetString("skin", null));
             Assert.True(store.HasKey("skin"));
@@ -290,7 +294,23 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
         store.SetInt("coins", 7);
         Assert.Equal((4L, "2", 7L), (ReadInt("level"), ReadString("skin"), ReadInt("coins")));
+        Assert.Equal(0L, Scalar("SELECT count(*) FROM side"));
         Assert.Equal(SaveStatus.Saved, store.Status);
+    }
+
+    [Fact]
+    public void WritesStillWaitingAtExitAreSavedOnceTheFileIsFree()
+    {
+        var store = OpenFile();
+        var other = OpenRaw();
+        Execute(other, "BEGIN IMMEDIATE; INSERT INTO kv VALUES ('other', 1, NULL, 1)");
+        store.SetInt("level", 6);
+        store.SetInt("coins", 40);
+        Execute(other, "ROLLBACK");
+        other.Dispose();
+
+        store.Dispose();
+        Assert.Equal((6L, 40L), (ReadInt("level"), ReadInt("coins")));
     }
 
     [Fact]
