@@ -391,8 +391,6 @@ public sealed partial class GameController
     /// Where the pen goes for this travel without leaving the desk or the screen: it slides along an
     /// edge it meets and stops at a corner, however far the finger runs on.
     /// </summary>
-    private const float ScreenMargin = 0.08f;
-
     private static Vector3 KeptOnDesk(Vector3 from, Vector3 travel)
     {
         // A pen set down off the desk moves freely until it is back on it.
@@ -406,10 +404,8 @@ public sealed partial class GameController
     {
         var camera = Camera.main;
         if (camera is null) return true;
-        // A margin keeps the whole brush in sight, not only the point it paints with.
-        float margin = ScreenMargin * Math.Min(Screen.width, Screen.height);
         var screen = camera.WorldToScreenPoint(position);
-        if (screen.X < margin || screen.Y < margin || screen.X > Screen.width - margin || screen.Y > Screen.height - margin) return false;
+        if (screen.X < 0f || screen.Y < 0f || screen.X > Screen.width || screen.Y > Screen.height) return false;
         return Physics.Raycast(new Ray(position + Vector3.UnitY * UnderPenRayHeight, -Vector3.UnitY), out _, BoardMask);
     }
 
