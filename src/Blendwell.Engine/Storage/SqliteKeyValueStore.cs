@@ -161,7 +161,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             Harden(connection.Handle!);
             CreateSchema(connection.Handle!);
             Stamp(connection.Handle!);
-            Exec(connection.Handle!, "PRAGMA journal_mode = WAL");
+            UseWal(connection.Handle!);
             return new SqliteKeyValueStore(connection, path, notice is null ? SaveStatus.Saved : new SaveStatus(true, notice));
         }
         catch (Exception e) when (e is SqliteException || IsFileSystemError(e))
@@ -541,7 +541,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
             Stamp(db);
             DbConfig(db, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 0);
-            Exec(db, "PRAGMA journal_mode = WAL");
+            UseWal(db);
             return new Found(Outcome.Usable, connection, "");
         }
         catch (SqliteException e)
@@ -579,6 +579,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         var columns = Rows(db, "SELECT name FROM pragma_table_info('kv')").Select(r => r[0] as string).ToHashSet();
         if (!columns.IsSupersetOf(["key", "int_value", "str_value", "kind"])) return "its table of settings has another shape";
         return null;
+    }
+
+    /// <summary>
+    /// Write-ahead log without a disk flush per write: a write costs microseconds instead of a disk
+    /// round trip, and a killed or crashed game still keeps every committed write; only a power cut
+    /// may take back the last few.
+    /// </summary>
+    private static void UseWal(sqlite3 db)
+    {
+        Exec(db, "PRAGMA journal_mode = WAL");
+        Exec(db, "PRAGMA synchronous = NORMAL");
     }
 
     /// <summary>Nothing but our own statements may run: no triggers, no views, no unsafe schema functions.</summary>
