@@ -539,9 +539,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 if (CheckSchema(path, db) is { } problem) return Done(Outcome.NotOurs, problem);
             }
 
-            Stamp(db);
+            try
+            {
+                Stamp(db);
+                UseWal(db);
+            }
+            catch (SqliteException e) when (IsBusy(e) && version == SchemaVersion)
+            {
+                // Another program holds the write lock of a save that reads fine: play on the file;
+                // the first writes wait until it lets go.
+                Logger.Error($"{Tag} {path} is in use by another program; it is read as usual and changes wait until it lets go");
+            }
             DbConfig(db, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 0);
-            UseWal(db);
             return new Found(Outcome.Usable, connection, "");
         }
         catch (SqliteException e)

@@ -207,7 +207,6 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     public static TheoryData<string, int, string> FilesLeftAlone => new()
     {
         { "read-only", 5, "read-only" },
-        { "locked", 5, "another program" },
         { "wal-is-a-folder", -1, "cannot be opened" },
         { "save-is-a-folder", -1, "cannot be opened" },
         { "newer-build", -1, "Blendwell 9.9.9" },
@@ -218,7 +217,6 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     public void FileTheMachineCannotUseIsLeftAloneAndTheRunPlaysFromMemory(string kind, int levelSeen, string told)
     {
         var mode = SqliteOpenMode.ReadWrite;
-        SqliteConnection? holder = null;
         if (kind != "save-is-a-folder" && kind != "newer-build")
             using (var store = OpenFile())
                 store.SetInt("level", 5);
@@ -228,10 +226,6 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 // Tests run as root, where file permissions do not stop writes. SQLite opens a file it may
                 // not write in read-only mode without complaint, so opening read-only shows the same case.
                 mode = SqliteOpenMode.ReadOnly;
-                break;
-            case "locked":
-                holder = OpenRaw();
-                Execute(holder, "BEGIN EXCLUSIVE; INSERT INTO kv VALUES ('other', 1, NULL, 1)");
                 break;
             case "wal-is-a-folder":
                 Directory.CreateDirectory(SavePath + "-wal");
@@ -258,14 +252,12 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             store.SetInt("level", 9);
             Assert.Equal(9, store.GetInt("level", -1));
         }
-        holder?.Dispose();
-
         Assert.Equal(before, Snapshot());
         Assert.Empty(Directory.GetFiles(folder, "*broken*"));
         Assert.StartsWith("KeyValueStore: ", Assert.Single(errors));
         Assert.Contains(told == "Blendwell 9.9.9" ? told : "left as it is", errors[0]);
 
-        if (kind == "read-only" || kind == "locked")
+        if (kind == "read-only")
             using (var again = OpenFile())
                 Assert.Equal(5, again.GetInt("level", 0));
     }
@@ -296,6 +288,29 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal((4L, "2", 7L), (ReadInt("level"), ReadString("skin"), ReadInt("coins")));
         Assert.Equal(0L, Scalar("SELECT count(*) FROM side"));
         Assert.Equal(SaveStatus.Saved, store.Status);
+    }
+
+    [Fact]
+    public void ASaveHeldByAnotherProgramAtStartIsReadAndItsWritesWait()
+    {
+        using (var first = OpenFile())
+            first.SetInt("level", 5);
+        var other = OpenRaw();
+        Execute(other, "BEGIN EXCLUSIVE; INSERT INTO kv VALUES ('other', 1, NULL, 1)");
+
+        using var store = OpenFile();
+        store.RetrySeconds = 0;
+        Assert.Equal(5, store.GetInt("level", 0));
+        store.SetInt("level", 6);
+        Assert.Equal(6, store.GetInt("level", 0));
+        Assert.Equal(5L, ReadInt("level"));
+        Execute(other, "ROLLBACK");
+        other.Dispose();
+
+        Assert.Equal(6, store.GetInt("level", 0));
+        Assert.Equal(6L, ReadInt("level"));
+        Assert.Empty(Directory.GetFiles(folder, "*broken*"));
+        Assert.All(errors, line => Assert.Contains("in use by another program", line));
     }
 
     [Fact]
