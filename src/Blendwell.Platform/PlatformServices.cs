@@ -1,4 +1,5 @@
 using Blendwell.Engine;
+using Blendwell.Engine.Storage;
 using Blendwell.Platform.AdNetwork;
 using Blendwell.Platform.Publisher;
 
@@ -13,7 +14,6 @@ public static class PlatformServices
 {
     private static SimulatedPublisherSdk? publisher;
     private static MainThreadPump? pump;
-    private static LevelEventLog? eventLog;
     private static IAdNetworkSdk? adNetwork;
 
     static PlatformServices() => SingletonRegistry.Register(Reset);
@@ -29,8 +29,8 @@ public static class PlatformServices
         get
         {
             if (publisher is not null) return publisher;
-            eventLog = LevelEventLog.Open(Settings.DataFolder);
-            var remote = new RemoteConfigSource(Settings.RemoteOverrides, Settings.DataFolder);
+            var eventLog = new LevelEventLog(() => SavedSettings.Store);
+            var remote = new RemoteConfigSource(Settings.RemoteOverrides, Settings.DataFolder, Settings.Random);
             publisher = new SimulatedPublisherSdk(Pump, remote, eventLog, Settings.ReadyDelayMs, Settings.Fill);
             if (Settings.Dialogs?.Invoke() is { } dialogs) publisher.Dialogs = dialogs;
             if (Settings.Ads?.Invoke() is { } ads) publisher.Ads = ads;
@@ -72,8 +72,6 @@ public static class PlatformServices
 
     private static void Reset()
     {
-        eventLog?.Dispose();
-        eventLog = null;
         publisher = null;
         (adNetwork as IDisposable)?.Dispose();
         adNetwork = null;
@@ -89,6 +87,12 @@ public sealed record PublisherSettings
     public IReadOnlyDictionary<string, int>? RemoteOverrides { get; init; }
     public int ReadyDelayMs { get; init; } = 300;
     public AdFill Fill { get; init; } = AdFill.Available;
+
+    /// <summary>
+    /// The game's random generator (0 up to, not including, the argument), from which the server draws
+    /// an A/B group where none is configured; no group is served without it.
+    /// </summary>
+    public Func<int, int>? Random { get; init; }
 
     /// <summary>Makes the screens of the rating prompt and privacy page; logged only when null.</summary>
     public Func<IPublisherDialogs>? Dialogs { get; init; }

@@ -29,6 +29,8 @@ public static class Program
         }
 
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        if (File.Exists(dataFolder))
+            Console.Error.WriteLine($"blendwell: the data folder {dataFolder} is a file, not a folder; this run plays without saving (choose a folder with --data-dir)");
         Configure(options, dataFolder);
         string scene = options.Scene ?? GameScenes.Boot;
         if (!SceneManager.IsRegistered(scene))
@@ -53,6 +55,7 @@ public static class Program
             RemoteOverrides = options.Remote,
             ReadyDelayMs = options.SdkDelayMs,
             Fill = options.Ads,
+            Random = RandomList.Next,
             Dialogs = static () => new PublisherDialogsView(),
             Ads = static () => new Blendwell.UI.Ads.AdCardOverlay(),
         };
@@ -70,7 +73,11 @@ public static class Program
     {
         using var host = new HeadlessHost(options.WindowWidth, options.WindowHeight, dataFolder);
         if (options.Autoplay) Autoplayer.Attach(host.InputSource, AutoplayOptions());
-        host.LoadScene(scene);
+        if (!host.LoadScene(scene))
+        {
+            Console.Error.WriteLine($"blendwell: the scene '{scene}' could not be built (see the line above); try --scene {GameScenes.Boot}");
+            return 1;
+        }
         host.Step(options.Frames ?? 1);
         Logger.Info($"Headless: ran {host.FramesRun} frames of scene {SceneManager.ActiveSceneName}");
         return 0;

@@ -39,9 +39,26 @@ public static class SceneManager
             return false;
         }
         pending = null;
+        var previous = ActiveSceneName;
         World.UnloadScene();
         ActiveSceneName = name;
-        build();
+        try
+        {
+            build();
+        }
+        catch (Exception e)
+        {
+            // A scene that cannot be built must not end the run: drop what was built and go back to
+            // the scene before, if there was one that is not this one.
+            var at = e.StackTrace?.Split('\n', 2)[0].Trim() ?? "";
+            World.UnloadScene();
+            ActiveSceneName = "";
+            bool back = previous.Length > 0 && previous != name && builders.ContainsKey(previous);
+            Logger.Error($"SceneManager: the scene '{name}' could not be built ({e.GetType().Name}: {e.Message} {at}); " +
+                         (back ? $"going back to '{previous}'" : "no scene to go back to"));
+            if (back) LoadSceneNow(previous);
+            return false;
+        }
         SceneLoaded?.Invoke(name);
         return true;
     }

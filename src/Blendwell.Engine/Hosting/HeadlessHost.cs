@@ -18,7 +18,10 @@ public sealed class HeadlessHost : IDisposable
         FrameSeconds = frameSeconds;
         ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("blendwell-test-").FullName;
-        Directory.CreateDirectory(DataFolder);
+        // A folder that cannot be made (a file in its place) leaves the store on memory, which says so.
+        try { Directory.CreateDirectory(DataFolder); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
         Store = SqliteKeyValueStore.OpenOrMemory(DataFolder);
         SavedSettings.Store = Store;
         Input.Source = InputSource;

@@ -73,7 +73,7 @@ public sealed class WindowHost : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        InitWindowWithoutScreenshotKey();
         if (!Raylib.IsWindowReady())
         {
             Logger.Error("WindowHost: cannot open a window (is a display available?)");
@@ -106,6 +106,37 @@ public sealed class WindowHost : IDisposable
                 audio = null;
             }
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// The graphics library saves its own screenshot on F12 into the folder that is current when the
+    /// window opens, with no word to the player; ours is <c>--screenshot</c>. Opening the window from
+    /// a folder nothing can be written to turns that key off.
+    /// </summary>
+    private void InitWindowWithoutScreenshotKey()
+    {
+        const string Unwritable = "/proc";
+        string? previous = null;
+        try
+        {
+            if (OperatingSystem.IsLinux() && Directory.Exists(Unwritable))
+            {
+                previous = Directory.GetCurrentDirectory();
+                Directory.SetCurrentDirectory(Unwritable);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            previous = null;
+        }
+        try
+        {
+            Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        }
+        finally
+        {
+            if (previous is not null) Directory.SetCurrentDirectory(previous);
         }
     }
 

@@ -1,5 +1,5 @@
 using Blendwell.Engine;
-using Microsoft.Data.Sqlite;
+using Blendwell.Engine.Storage;
 
 namespace Blendwell.Platform.Publisher;
 
@@ -7,85 +7,50 @@ namespace Blendwell.Platform.Publisher;
 public sealed record LevelEvent(string Kind, long Level, string Custom, long AtMs);
 
 /// <summary>
-/// Keeps the level notifications in a table of the save database, so a run can be read back later.
-/// Failures are logged and never stop play.
+/// Keeps the level notifications in a table of the save, through the save's own connection and under
+/// its rules (a locked file never stalls a frame; nothing is written once the save is on memory). When
+/// the save in use is not a file, they are kept in memory. Failures are logged and never stop play.
 /// </summary>
-public sealed class LevelEventLog : IDisposable
+public sealed class LevelEventLog
 {
-    private const string Tag = "LevelEventLog:";
-    private readonly SqliteConnection? connection;
+    private const string CreateSql =
+        "CREATE TABLE IF NOT EXISTS level_events (id INTEGER PRIMARY KEY AUTOINCREMENT, at_ms INTEGER NOT NULL, kind TEXT NOT NULL, level INTEGER NOT NULL, custom TEXT NOT NULL)";
+    private const string InsertSql = "INSERT INTO level_events (at_ms, kind, level, custom) VALUES (?1, ?2, ?3, ?4)";
+
+    private readonly Func<IKeyValueStore> store;
     private readonly List<LevelEvent> memory = new();
+    private SqliteKeyValueStore? tableMadeIn;
 
-    private LevelEventLog(SqliteConnection? connection) => this.connection = connection;
-
-    /// <summary>A log on the save database in <paramref name="dataFolder"/>, or in memory only when null or unusable.</summary>
-    public static LevelEventLog Open(string? dataFolder)
-    {
-        if (dataFolder is null) return new LevelEventLog(null);
-        try
-        {
-            var path = Path.Combine(dataFolder, "save.db");
-            var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-            c.Open();
-            using (var cmd = c.CreateCommand())
-            {
-                cmd.CommandText = "CREATE TABLE IF NOT EXISTS level_events (id INTEGER PRIMARY KEY AUTOINCREMENT, at_ms INTEGER NOT NULL, kind TEXT NOT NULL, level INTEGER NOT NULL, custom TEXT NOT NULL)";
-                cmd.ExecuteNonQuery();
-            }
-            return new LevelEventLog(c);
-        }
-        catch (SqliteException e)
-        {
-            Logger.Error($"{Tag} cannot open the level table ({e.Message}); keeping notifications in memory");
-            return new LevelEventLog(null);
-        }
-    }
+    /// <param name="store">The save in use at the moment of each call.</param>
+    public LevelEventLog(Func<IKeyValueStore> store) => this.store = store;
 
     public void Add(LevelEvent e)
     {
-        if (connection is null)
-        {
-            memory.Add(e);
+        if (store() is SqliteKeyValueStore save && EnsureTable(save) &&
+            save.TryWrite($"level event {e.Kind} {e.Level}", InsertSql, e.AtMs, e.Kind, e.Level, e.Custom))
             return;
-        }
-        try
-        {
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "INSERT INTO level_events (at_ms, kind, level, custom) VALUES ($at, $kind, $level, $custom)";
-            cmd.Parameters.AddWithValue("$at", e.AtMs);
-            cmd.Parameters.AddWithValue("$kind", e.Kind);
-            cmd.Parameters.AddWithValue("$level", e.Level);
-            cmd.Parameters.AddWithValue("$custom", e.Custom);
-            cmd.ExecuteNonQuery();
-        }
-        catch (SqliteException ex)
-        {
-            Logger.Error($"{Tag} cannot store {e.Kind} {e.Level} ({ex.Message})");
-            memory.Add(e);
-        }
+        memory.Add(e);
     }
 
     /// <summary>Every notification kept, oldest first.</summary>
     public List<LevelEvent> ReadAll()
     {
         var list = new List<LevelEvent>();
-        if (connection is not null)
+        if (store() is SqliteKeyValueStore save && EnsureTable(save) &&
+            save.TryQuery("SELECT kind, level, custom, at_ms FROM level_events ORDER BY id") is { } rows)
         {
-            try
-            {
-                using var cmd = connection.CreateCommand();
-                cmd.CommandText = "SELECT kind, level, custom, at_ms FROM level_events ORDER BY id";
-                using var r = cmd.ExecuteReader();
-                while (r.Read()) list.Add(new LevelEvent(r.GetString(0), r.GetInt64(1), r.GetString(2), r.GetInt64(3)));
-            }
-            catch (SqliteException ex)
-            {
-                Logger.Error($"{Tag} cannot read the level table ({ex.Message})");
-            }
+            foreach (var r in rows)
+                if (r is [string kind, long level, string custom, long at]) list.Add(new LevelEvent(kind, level, custom, at));
         }
         list.AddRange(memory);
         return list;
     }
 
-    public void Dispose() => connection?.Dispose();
+    private bool EnsureTable(SqliteKeyValueStore save)
+    {
+        if (ReferenceEquals(save, tableMadeIn)) return true;
+        if (!save.TryWrite("the level table", CreateSql)) return false;
+        tableMadeIn = save;
+        return true;
+    }
 }

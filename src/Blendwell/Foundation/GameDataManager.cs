@@ -26,6 +26,43 @@ public sealed class GameDataManager
     private GameDataManager()
     {
         Defaults = DataKey.Defaults;
+        RepairImpossibleValues();
+    }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> to a stored counter, stopping at <paramref name="min"/> and at
+    /// int.MaxValue instead of wrapping; returns the new value.
+    /// </summary>
+    public int AddIntValue(string key, int amount, int min = 0)
+    {
+        var value = (int)Math.Clamp((long)GetIntValue(key) + amount, min, int.MaxValue);
+        SetIntValue(key, value);
+        return value;
+    }
+
+    /// <summary>
+    /// Lowest values the counters can hold; a save below them (edited, or from a wrapped sum) is put
+    /// right. The unlocked-colour count is not here: the colour list rebuilds it from the names saved.
+    /// </summary>
+    private static readonly (string Key, int Min, int Repaired)[] Floors =
+    [
+        (DataKey.NextLevel, 1, 1),
+        (DataKey.Currency, 0, 0),
+        (DataKey.HintCount, 0, 0),
+        (DataKey.ColorsDialogPage, 0, 0),
+        (DataKey.UnlockingSkinFinishLevels, -1, -1),
+    ];
+
+    private void RepairImpossibleValues()
+    {
+        foreach (var (key, min, repaired) in Floors)
+        {
+            if (!Store.HasKey(key)) continue;
+            var value = GetIntValue(key);
+            if (value >= min) continue;
+            Log.e($"GameDataManager: {key} was {value} in the save, which cannot be; repaired to {repaired}");
+            SetIntValue(key, repaired);
+        }
     }
 
     private static IKeyValueStore Store => SavedSettings.Store;

@@ -89,7 +89,7 @@ public sealed class GameSkinManager
     public int GetUnlockingSkinFinishLevels() => Data.GetIntValue(DataKey.UnlockingSkinFinishLevels);
 
     public void AddUnlockingSkinFinishLevels(int n) =>
-        Data.SetIntValue(DataKey.UnlockingSkinFinishLevels, GetUnlockingSkinFinishLevels() + n);
+        Data.AddIntValue(DataKey.UnlockingSkinFinishLevels, n, min: -1);
 
     /// <summary>Levels to win for the skin being earned: 3 for the first, 4 for the second, 5 from then on.</summary>
     public int UnlockSkinLevels => GetUnlockSkinIds().Count switch

@@ -126,7 +126,7 @@ public sealed partial class GameController
 
         float speed = pen.EnablePen ? GameConfig.SpeedScaleOnPaint : GameConfig.SpeedScaleOnMovePen;
         var travel = delta * speed;
-        pen.Transform.Position += travel;
+        pen.Transform.Position = KeptOnDesk(pen.Transform.Position, travel);
         PlaceProgressRing(pen);
 
         if (pen.EnablePen)
@@ -395,6 +395,28 @@ public sealed partial class GameController
     /// <summary>The paper a ray hit means: the object's own, or the one its paper collider stands for.</summary>
     private static Paper? PaperOf(GameObject hitObject) =>
         hitObject.GetComponent<Paper>() ?? hitObject.GetComponent<PaperCollider>()?.TargetPaper;
+
+    /// <summary>
+    /// Where the pen goes for this travel without leaving the desk or the screen: it slides along an
+    /// edge it meets and stops at a corner, however far the finger runs on.
+    /// </summary>
+    private static Vector3 KeptOnDesk(Vector3 from, Vector3 travel)
+    {
+        // A pen set down off the desk moves freely until it is back on it.
+        if (!IsOnVisibleDesk(from)) return from + travel;
+        foreach (var step in new[] { travel, travel with { Z = 0f }, travel with { X = 0f } })
+            if (IsOnVisibleDesk(from + step)) return from + step;
+        return from;
+    }
+
+    private static bool IsOnVisibleDesk(Vector3 position)
+    {
+        var camera = Camera.main;
+        if (camera is null) return true;
+        var screen = camera.WorldToScreenPoint(position);
+        if (screen.X < 0f || screen.Y < 0f || screen.X > Screen.width || screen.Y > Screen.height) return false;
+        return Physics.Raycast(new Ray(position + Vector3.UnitY * UnderPenRayHeight, -Vector3.UnitY), out _, BoardMask);
+    }
 
     private static bool ScreenRaycast(Vector3 screenPosition, int mask, out RaycastHit hit)
     {

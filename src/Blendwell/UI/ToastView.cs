@@ -23,6 +23,7 @@ public static class ToastView
 
         toast.Toast = panel.GameObject;
         toast.ToastText = text;
+        SaveStatusBanner.Build(parent);
         return toast;
     }
 }

@@ -6,6 +6,35 @@ namespace Blendwell.Engine.Tests.Core;
 public sealed class FaultToleranceTests
 {
     [Fact]
+    public void ASceneThatThrowsWhileBuiltIsLoggedAndTheSceneBeforeComesBack()
+    {
+        using var host = new HeadlessHost();
+        var errors = new List<string>();
+        var previous = Logger.Listener;
+        Logger.Listener = (isError, text) => { if (isError) lock (errors) errors.Add(text); };
+        try
+        {
+            int homeBuilt = 0;
+            SceneManager.Register("FaultHome", () => { homeBuilt++; new GameObject("HomeThing"); });
+            SceneManager.Register("FaultBroken", () => { new GameObject("HalfBuilt"); throw new InvalidOperationException("no art"); });
+            Assert.False(SceneManager.LoadSceneNow("FaultBroken"));
+            Assert.Contains(errors, e => e.Contains("'FaultBroken' could not be built") && e.Contains("no art") && e.Contains("no scene to go back to"));
+
+            Assert.True(SceneManager.LoadSceneNow("FaultHome"));
+            SceneManager.LoadScene("FaultBroken");
+            host.Step(2);
+
+            Assert.Equal(2, homeBuilt);
+            Assert.Equal("FaultHome", SceneManager.ActiveSceneName);
+            Assert.Contains(errors, e => e.Contains("going back to 'FaultHome'"));
+        }
+        finally
+        {
+            Logger.Listener = previous;
+        }
+    }
+
+    [Fact]
     public void AThrowingComponentIsLoggedAndTheFrameGoesOn()
     {
         using var host = new HeadlessHost();

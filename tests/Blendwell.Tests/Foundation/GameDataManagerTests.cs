@@ -123,4 +123,44 @@ public sealed class GameDataManagerTests
 
         Assert.Equal(100, Data.GetIntValue(DataKey.Currency));
     }
+
+    [Fact]
+    public void CountersStopAtTheirLimitsInsteadOfWrapping()
+    {
+        Data.SetIntValue(DataKey.Currency, int.MaxValue - 10);
+        Assert.Equal(int.MaxValue, Data.AddIntValue(DataKey.Currency, 500));
+        Assert.Equal(int.MaxValue, Data.AddIntValue(DataKey.Currency, int.MaxValue));
+        Data.SetIntValue(DataKey.HintCount, 2);
+        Assert.Equal(0, Data.AddIntValue(DataKey.HintCount, -5));
+        Assert.Equal(-1, Data.AddIntValue(DataKey.UnlockingSkinFinishLevels, int.MinValue, min: -1));
+    }
+
+    [Fact]
+    public void ImpossibleSavedValuesAreRepairedAtLoadWithALine()
+    {
+        var lines = new List<string>();
+        Action<bool, string> listener = (isError, text) => { if (isError && text.StartsWith("GameDataManager:", StringComparison.Ordinal)) lock (lines) lines.Add(text); };
+        Logger.Listener += listener;
+        try
+        {
+            var store = new MemoryKeyValueStore();
+            store.SetInt(DataKey.Currency, -2_147_000_000);
+            store.SetInt(DataKey.HintCount, -3);
+            store.SetInt(DataKey.NextLevel, 0);
+            store.SetInt(DataKey.UnlockingSkinFinishLevels, -9);
+            store.SetInt(DataKey.ColorsDialogPage, 4);
+            SavedSettings.Store = store;
+            SingletonRegistry.ResetAll();
+
+            Assert.Equal((0, 0, 1, -1, 4), (Data.GetIntValue(DataKey.Currency), Data.GetIntValue(DataKey.HintCount),
+                Data.GetIntValue(DataKey.NextLevel), Data.GetIntValue(DataKey.UnlockingSkinFinishLevels), Data.GetIntValue(DataKey.ColorsDialogPage)));
+            Assert.Equal(4, lines.Count);
+            Assert.Contains(lines, line => line.Contains("GameDataManager.Currency was -2147000000", StringComparison.Ordinal));
+            Assert.False(Data.HasKey(DataKey.UnlockColorsCount));
+        }
+        finally
+        {
+            Logger.Listener -= listener;
+        }
+    }
 }

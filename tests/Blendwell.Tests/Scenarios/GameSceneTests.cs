@@ -166,6 +166,29 @@ public sealed class GameSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(6000f, 480f)]
+    [InlineData(-6000f, -9000f)]
+    [InlineData(270f, 12000f)]
+    public void ThePenStaysOnTheVisibleDeskHoweverFarTheFingerRuns(float toX, float toY)
+    {
+        using var scene = new GameSceneFixture();
+        var controller = scene.Load();
+        controller.TapToStart();
+        scene.Host.Step(30);
+        var pen = controller.CurrentPen!;
+        var camera = Camera.main!;
+
+        scene.Host.InputSource.PressAt(new System.Numerics.Vector2(270f, 600f)).MoveTo(new System.Numerics.Vector2(toX, toY), 60).Hold(10);
+        scene.Host.Step(70);
+
+        var onScreen = camera.WorldToScreenPoint(pen.Transform.Position);
+        Assert.InRange(onScreen.X, 0f, Screen.width);
+        Assert.InRange(onScreen.Y, 0f, Screen.height);
+        scene.Host.InputSource.Release();
+        scene.Host.Step(2);
+    }
+
     [Fact]
     public void DeskAndPotsAreOnTheLayersTheTouchRaysLookFor()
     {

@@ -99,10 +99,10 @@ public static class DailyRewardSchedule
         var reward = For(day);
         if (reward.Coins > 0)
         {
-            Data.SetIntValue(DataKey.Currency, Data.GetIntValue(DataKey.Currency) + reward.Coins);
+            Data.AddIntValue(DataKey.Currency, reward.Coins);
             MessageBus.Notify(MessageSystemEvents.Game.UpdateCurrencyCount);
         }
-        if (reward.Hints > 0) Data.SetIntValue(DataKey.HintCount, Data.GetIntValue(DataKey.HintCount) + reward.Hints);
+        if (reward.Hints > 0) Data.AddIntValue(DataKey.HintCount, reward.Hints);
         return reward.Skin ? GiveSkin() : null;
     }
 

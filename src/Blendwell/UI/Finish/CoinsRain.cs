@@ -74,8 +74,7 @@ public static class CoinsRain
 
     private static void Pay(int amount)
     {
-        var data = GameDataManager.Instance;
-        data.SetIntValue(DataKey.Currency, data.GetIntValue(DataKey.Currency) + amount);
+        GameDataManager.Instance.AddIntValue(DataKey.Currency, amount);
         MessageBus.Notify(MessageSystemEvents.Game.UpdateCurrencyCount);
     }
 
