@@ -83,11 +83,13 @@ public static class Physics
                 float up = bMax.Y - aMin.Y, down = aMax.Y - bMin.Y;
                 float right = bMax.X - aMin.X, left = aMax.X - bMin.X;
                 float fwd = bMax.Z - aMin.Z, back = aMax.Z - bMin.Z;
-                float best = MathF.Min(MathF.Min(MathF.Min(up, down), MathF.Min(right, left)), MathF.Min(fwd, back));
+                // A body held at its height (a walker on the floor) is only ever pushed sideways.
+                float vertical = body.FreezePositionY ? float.PositiveInfinity : MathF.Min(up, down);
+                float best = MathF.Min(MathF.Min(vertical, MathF.Min(right, left)), MathF.Min(fwd, back));
                 var v = body.Velocity;
                 var p = body.Transform.Position;
-                if (best == up) { p.Y += up; if (v.Y < 0) v.Y = 0; body.Grounded = true; }
-                else if (best == down) { p.Y -= down; if (v.Y > 0) v.Y = 0; }
+                if (best == vertical && best == up) { p.Y += up; if (v.Y < 0) v.Y = 0; body.Grounded = true; }
+                else if (best == vertical && best == down) { p.Y -= down; if (v.Y > 0) v.Y = 0; }
                 else if (best == right) { p.X += right; if (v.X < 0) v.X = 0; }
                 else if (best == left) { p.X -= left; if (v.X > 0) v.X = 0; }
                 else if (best == fwd) { p.Z += fwd; if (v.Z < 0) v.Z = 0; }
@@ -167,7 +169,11 @@ public static class Physics
     }
 }
 
-/// <summary>A body that gravity and its velocity move each physics step; kinematic bodies move only when told.</summary>
+/// <summary>
+/// A body that gravity and its velocity move each physics step; kinematic bodies move only when told.
+/// <see cref="MovePosition"/> works for both: a kinematic body goes through what it meets, a dynamic one
+/// is then pushed back out of solid colliders, so a walker driven by moves stays out of walls.
+/// </summary>
 public sealed class Rigidbody : Component
 {
     private Vector3? kinematicTarget;
@@ -176,13 +182,16 @@ public sealed class Rigidbody : Component
     public bool UseGravity { get; set; } = true;
     public bool IsKinematic { get; set; }
 
+    /// <summary>The body keeps its height: contacts push it sideways only and gravity has no hold on it.</summary>
+    public bool FreezePositionY { get; set; }
+
     /// <summary>Touched a solid surface from above during the last step.</summary>
     public bool Grounded { get; internal set; }
 
     protected internal override void OnEnable() => Physics.Add(this);
     protected internal override void OnDisable() => Physics.Remove(this);
 
-    /// <summary>Moves a kinematic body to a world position at the next physics step.</summary>
+    /// <summary>Moves the body to a world position at the next physics step (a dynamic body then meets what is there).</summary>
     public void MovePosition(Vector3 position) => kinematicTarget = position;
 
     public void AddForce(Vector3 impulse) => Velocity += impulse;
@@ -196,7 +205,14 @@ public sealed class Rigidbody : Component
             kinematicTarget = null;
             return;
         }
-        if (UseGravity) Velocity += Physics.gravity * dt;
-        Transform.Position += Velocity * dt;
+        if (kinematicTarget is { } moved)
+        {
+            Transform.Position = moved;
+            kinematicTarget = null;
+        }
+        if (UseGravity && !FreezePositionY) Velocity += Physics.gravity * dt;
+        var step = Velocity * dt;
+        if (FreezePositionY) step.Y = 0f;
+        Transform.Position += step;
     }
 }

@@ -136,4 +136,71 @@ public sealed class BodyAndTriggerTests
         host.Step(5);
         Assert.True(ball.Transform.Position.Y > 0.7f, "a hop leaves the ground");
     }
+
+    [Theory]
+    // A low box is climbed over by the least overlap unless the walker keeps its height.
+    [InlineData(false, 0.3f, 0.4f, 0.8f)]
+    [InlineData(true, 0.3f, 0.4f, 0f)]
+    [InlineData(true, 3f, 0.1f, 0f)]
+    public void WalkerMovedIntoABoxStopsAtItsFace(bool keepHeight, float boxHeight, float step, float expectedY)
+    {
+        using var host = new HeadlessHost();
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(2f, boxHeight * 0.5f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1f, boxHeight, 4f);
+        var go = new GameObject("Walker");
+        go.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1f, 0.5f);
+        go.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var body = go.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.FreezePositionY = keepHeight;
+        go.AddComponent<Walker>().Step = new Vector3(step, 0f, 0f);
+
+        host.StepSeconds(1f);
+
+        if (expectedY == 0f)
+        {
+            // The near face of the wall is at x = 1.5; the walker's half width is 0.25.
+            Assert.Equal(1.25f, go.Transform.Position.X, 3);
+            Assert.Equal(0.5f, go.Transform.Position.Y, 4);
+        }
+        else
+        {
+            Assert.Equal(expectedY, go.Transform.Position.Y, 3);
+        }
+        Assert.Equal(0f, go.Transform.Position.Z, 4);
+    }
+
+    [Fact]
+    public void WalkerSlidesAlongAWallItMeetsAtAnAngle()
+    {
+        using var host = new HeadlessHost();
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 2f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 2f, 1f);
+        var go = new GameObject("Walker");
+        go.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1f, 0.5f);
+        go.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var body = go.AddComponent<Rigidbody>();
+        body.FreezePositionY = true;
+        go.AddComponent<Walker>().Step = new Vector3(0.1f, 0f, 0.1f);
+
+        host.StepSeconds(1f);
+
+        Assert.Equal(1.25f, go.Transform.Position.Z, 3);
+        Assert.True(go.Transform.Position.X > 4.5f, $"slid along the wall to x = {go.Transform.Position.X}");
+        Assert.Equal(0.5f, go.Transform.Position.Y, 4);
+    }
+
+    /// <summary>Moves its body by a fixed step every physics step, as a walking character does.</summary>
+    private sealed class Walker : Component
+    {
+        public Vector3 Step;
+
+        protected internal override void FixedUpdate()
+        {
+            var body = GetComponent<Rigidbody>()!;
+            body.MovePosition(Transform.Position + Step);
+        }
+    }
 }
