@@ -444,6 +444,7 @@ public sealed partial class GameController : BusComponent
         {
             if (SceneManager.IsRegistered(SchoolIdleSceneName))
             {
+                Meta.School.SchoolIdleSceneData.Instance.FinishedGame = true;
                 SceneManager.LoadScene(SchoolIdleSceneName);
                 return;
             }

@@ -195,6 +195,7 @@ public static partial class GameScene
         hud.OpenSettings = SettingsView.Build(dialogs).Show;
         hud.OpenColours = ColorsDialogView.Build(dialogs).Show;
         hud.OpenSkins = SkinsDialogView.Build(dialogs).Show;
+        hud.PrepareSchoolIdleVisit = static () => Meta.School.SchoolIdleSceneData.Instance.FinishedGame = false;
         return hud;
     }
 

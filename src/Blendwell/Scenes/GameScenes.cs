@@ -11,6 +11,7 @@ public static class GameScenes
     {
         SceneManager.Register(Boot, BootScene.Build);
         SceneManager.Register(GameScene.Name, GameScene.Build);
+        SceneManager.Register(SchoolIdleScene.Name, SchoolIdleScene.Build);
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
         ShowcaseScene.Register();
         SceneManager.Register(FinishPreviewScene.Name, FinishPreviewScene.Build);

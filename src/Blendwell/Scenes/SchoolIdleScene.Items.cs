@@ -1,0 +1,146 @@
+using System.Numerics;
+using Blendwell.Engine;
+using Blendwell.Foundation;
+using Blendwell.Meta.School;
+using Blendwell.UI;
+using Color = Blendwell.Engine.Color;
+
+namespace Blendwell.Scenes;
+
+public static partial class SchoolIdleScene
+{
+    private const float SignHeight = 2.55f;
+    private static readonly Vector2 SignSize = new(2.7f, 1.69f);
+    private const float SignTitleSize = 0.36f;
+    private const float SignPriceSize = 0.46f;
+    private const float SignMarkSize = 0.56f;
+    private const float SpotLift = 0.02f;
+
+    // The camera's up and its direction toward the viewer, for laying out the sign's face.
+    private static readonly Vector3 ViewUp = new(0f, MathF.Cos(CameraPitch * MathF.PI / 180f), MathF.Sin(CameraPitch * MathF.PI / 180f));
+    private static readonly Vector3 TowardViewer = new(0f, MathF.Sin(CameraPitch * MathF.PI / 180f), -MathF.Cos(CameraPitch * MathF.PI / 180f));
+
+    /// <summary>Every item of the content file, with its base object, stages, zone and sign, in panel order.</summary>
+    private static List<UnlockItem> BuildItems()
+    {
+        var root = new GameObject("UnlockItems").Transform;
+        var items = new List<UnlockItem>();
+        foreach (var entry in SchoolItemCatalogue.Load()) items.Add(BuildItem(root, entry));
+        return items;
+    }
+
+    private static UnlockItem BuildItem(Transform root, SchoolItemCatalogue.Item entry)
+    {
+        var go = new GameObject("Item " + entry.Id, root);
+        var item = go.AddComponent<UnlockItem>();
+        item.UnlockItemID = entry.Id;
+        item.DisplayName = entry.Name;
+        item.Price = entry.Price;
+        item.UnlockViaRewardVideo = entry.Video;
+        item.FocusCameraPosition = entry.Focus;
+
+        var zone = go.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Center = new Vector3(entry.Spot.X, 1f, entry.Spot.Y);
+        zone.Size = new Vector3(entry.SpotSize.X, 2f, entry.SpotSize.Y);
+
+        item.UnlockTarget = BuildModel(go.Transform, entry.Model, entry);
+        foreach (var stage in entry.Stages)
+        {
+            if (BuildModel(go.Transform, stage.Model, entry) is not { } target) break;
+            var level = target.AddComponent<LevelUpItem>();
+            level.Price = stage.Price;
+            level.UnlockViaRewardVideo = stage.Video;
+            item.LevelUpItems.Add(level);
+        }
+        BuildSign(go.Transform, item, entry);
+        return item;
+    }
+
+    private static GameObject? BuildModel(Transform parent, string model, SchoolItemCatalogue.Item entry)
+    {
+        if (!Models.TryGetValue(model, out var build))
+        {
+            Log.e($"SchoolIdleScene: item {entry.Id} names the model \"{model}\", which the school does not have");
+            return null;
+        }
+        var go = ModelRoot(model, parent, entry.Position, entry.Turn);
+        build(go.Transform);
+        return go;
+    }
+
+    /// <summary>The spot on the floor and the price sign over it: a card, the title, the coin or video mark and paid-in / price.</summary>
+    private static void BuildSign(Transform parent, UnlockItem item, SchoolItemCatalogue.Item entry)
+    {
+        var area = new GameObject("ConditionArea", parent);
+        area.Transform.Position = new Vector3(entry.Spot.X, 0f, entry.Spot.Y);
+        item.ConditionArea = area;
+        FloorPicture("Spot", area.Transform, "spot.svg", new Vector3(0f, SpotLift, 0f), entry.SpotSize).AddComponent<SpotPulse>();
+
+        var sign = new GameObject("Sign", area.Transform);
+        sign.Transform.LocalPosition = new Vector3(0f, SignHeight, 0f);
+        sign.AddComponent<SignBob>();
+        var card = sign.AddComponent<SpriteRenderer>();
+        card.Texture = Art("sign.svg", 320, 200);
+        card.Size = SignSize;
+        card.FaceCamera = true;
+
+        var title = new GameObject("Title", sign.Transform);
+        title.Transform.LocalPosition = ViewUp * 0.4f + TowardViewer * 0.05f;
+        item.Title = title.AddComponent<TextMesh>();
+        item.Title.Text = entry.Name;
+        item.Title.CharacterSize = SignTitleSize;
+        item.Title.Color = Theme.InkSoft;
+
+        var row = -ViewUp * 0.08f + TowardViewer * 0.05f;
+        item.GemLabel = Mark("Coin", sign.Transform, "Art/Hud/coin.svg", row - Vector3.UnitX * 0.68f, new Vector2(SignMarkSize, SignMarkSize));
+        item.FreeLabel = Mark("Free", sign.Transform, "Art/Badges/video.svg", row - Vector3.UnitX * 0.68f, new Vector2(SignMarkSize * 1.33f, SignMarkSize));
+        var price = new GameObject("PriceText", sign.Transform);
+        price.Transform.LocalPosition = row + Vector3.UnitX * 0.2f;
+        item.PriceText = price.AddComponent<TextMesh>();
+        item.PriceText.CharacterSize = SignPriceSize;
+        item.PriceText.Color = Theme.Ink;
+    }
+
+    private static GameObject Mark(string name, Transform parent, string art, Vector3 position, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        var sprite = go.AddComponent<SpriteRenderer>();
+        sprite.Texture = Engine.Assets.AssetLibrary.GetTexture(art, (int)(size.X * 200), (int)(size.Y * 200));
+        sprite.Size = size;
+        sprite.FaceCamera = true;
+        return go;
+    }
+
+    /// <summary>The spot on the floor breathes softly, so the eye finds where to stand.</summary>
+    private sealed class SpotPulse : Component
+    {
+        private const float Hz = 0.8f;
+        private Renderer? r;
+
+        protected override void Start() => r = GetComponent<Renderer>();
+
+        protected override void Update()
+        {
+            if (r is null) return;
+            float k = 0.55f + 0.45f * (0.5f + 0.5f * MathF.Sin(Time.time * MathF.Tau * Hz));
+            r.Material.Color = new Color(1f, 1f, 1f, k);
+        }
+    }
+
+    /// <summary>The price sign floats up and down a little over its spot.</summary>
+    private sealed class SignBob : Component
+    {
+        private const float Hz = 0.5f;
+        private const float Height = 0.08f;
+        private float restY = float.NaN;
+
+        protected override void Update()
+        {
+            var p = Transform.LocalPosition;
+            if (float.IsNaN(restY)) restY = p.Y;
+            Transform.LocalPosition = new Vector3(p.X, restY + MathF.Sin(Time.time * MathF.Tau * Hz) * Height, p.Z);
+        }
+    }
+}
