@@ -10,7 +10,7 @@ namespace Blendwell.Scenes;
 public static partial class SchoolIdleScene
 {
     private const float SignHeight = 2.55f;
-    private static readonly Vector2 SignSize = new(2.7f, 1.69f);
+    private static readonly Vector2 SignSize = new(3.04f, 1.69f);
     private const float SignTitleSize = 0.36f;
     private const float SignPriceSize = 0.46f;
     private const float SignMarkSize = 0.56f;
@@ -81,7 +81,7 @@ public static partial class SchoolIdleScene
         sign.Transform.LocalPosition = new Vector3(0f, SignHeight, 0f);
         sign.AddComponent<SignBob>();
         var card = sign.AddComponent<SpriteRenderer>();
-        card.Texture = Art("sign.svg", 320, 200);
+        card.Texture = Art("sign.svg", 360, 200);
         card.Size = SignSize;
         card.FaceCamera = true;
 

@@ -50,7 +50,7 @@ public static partial class SchoolIdleScene
         Part(name, parent, Sphere(), centre, new Vector3(radius * 2f, radius * 2f * squash, radius * 2f), color);
 
     /// <summary>A flat picture facing the camera (-z), lit like the room; <paramref name="size"/> in world units.</summary>
-    private static GameObject Picture(string name, Transform parent, string art, Vector3 position, Vector2 size, int pixelsPerUnit = 160, Vector3 euler = default)
+    private static GameObject Picture(string name, Transform parent, string art, Vector3 position, Vector2 size, int pixelsPerUnit = 160, Vector3 euler = default, bool transparent = true)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = position;
@@ -59,7 +59,7 @@ public static partial class SchoolIdleScene
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = Meshes.Quad;
         var texture = Art(art, (int)(size.X * pixelsPerUnit), (int)(size.Y * pixelsPerUnit));
-        r.SharedMaterial = Mat(Color.white, texture, ShadeMode.Lit, transparent: true);
+        r.SharedMaterial = Mat(Color.white, texture, ShadeMode.Lit, transparent);
         return go;
     }
 

@@ -11,6 +11,9 @@ public static partial class SchoolIdleScene
     private const float WallHeight = 4.6f;
     private const float WallThickness = 0.5f;
     private const float FrontWallHeight = 0.55f;
+
+    /// <summary>The side walls are cut low, as in a doll's house, so their ends never stand up like pillars in front of the room.</summary>
+    private const float SideWallHeight = 1.2f;
     private const float WindowSill = 1.95f;
     private static readonly Vector2 WindowSize = new(2.2f, 1.87f);
     private const float WindowX = 4.1f;
@@ -66,17 +69,17 @@ public static partial class SchoolIdleScene
 
         var back = Block("BackWall", walls, new Vector3(0f, 0f, RoomMaxZ + WallThickness * 0.5f), new Vector3(width, WallHeight, WallThickness), cap);
         Solid(back);
-        Picture("BackWallPaint", walls, "wall.svg", new Vector3(0f, WallHeight * 0.5f, RoomMaxZ - 0.01f), new Vector2(RoomMaxX - RoomMinX, WallHeight), 100);
+        Picture("BackWallPaint", walls, "wall.svg", new Vector3(0f, WallHeight * 0.5f, RoomMaxZ - 0.01f), new Vector2(RoomMaxX - RoomMinX, WallHeight), 100, transparent: false);
 
         foreach (float side in new[] { -1f, 1f })
         {
             float x = side * (RoomMaxX + WallThickness * 0.5f);
             var wall = Block(side < 0 ? "LeftWall" : "RightWall", walls, new Vector3(x, 0f, (RoomMinZ + RoomMaxZ + WallThickness) * 0.5f),
-                new Vector3(WallThickness, WallHeight, depth), cap);
+                new Vector3(WallThickness, SideWallHeight, depth), cap);
             Solid(wall);
             // The wall's top, the part the camera sees of it, in the cap's paint with wooden edges.
             var top = new GameObject("Top", walls);
-            top.Transform.LocalPosition = new Vector3(x, WallHeight + 0.005f, (RoomMinZ + RoomMaxZ + WallThickness) * 0.5f);
+            top.Transform.LocalPosition = new Vector3(x, SideWallHeight + 0.005f, (RoomMinZ + RoomMaxZ + WallThickness) * 0.5f);
             top.Transform.LocalScale = new Vector3(WallThickness, 1f, depth);
             var r = top.AddComponent<MeshRenderer>();
             r.Mesh = Meshes.Plane;

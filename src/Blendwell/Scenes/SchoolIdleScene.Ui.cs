@@ -12,6 +12,8 @@ public static partial class SchoolIdleScene
     public const int UiSortingOrder = 100;
     public const string ActionCaption = "Play";
     public const string TitleCaption = "Our School";
+    public const string CanvasObjectName = "SchoolCanvas";
+    public const string ActionButtonName = "ActionButton";
     public const string WalkHint = "Drag to walk · stand on a spot to pay";
 
     private const float TopRowY = 88f;
@@ -31,12 +33,12 @@ public static partial class SchoolIdleScene
 
     private static SchoolUi BuildUi()
     {
-        var canvas = UiFactory.Canvas("SchoolCanvas", UiSortingOrder);
+        var canvas = UiFactory.Canvas(CanvasObjectName, UiSortingOrder);
         var helper = UiFactory.Stretch("AdaptScreenHelper", canvas.Transform);
         helper.Pivot = Vector2.Zero;
         var root = UiFactory.Stretch("UI", canvas.Transform);
 
-        var action = UiFactory.PillButton("ActionButton", root, Vector2.Zero, new Vector2(190f, TopRowY), new Vector2(300f, 110f),
+        var action = UiFactory.PillButton(ActionButtonName, root, Vector2.Zero, new Vector2(190f, TopRowY), new Vector2(300f, 110f),
             ActionCaption, Theme.Primary, static () => { });
         var caption = action.Transform.Find("Caption");
         if (caption is RectTransform captionRect) captionRect.OffsetMin += new Vector2(60f, 0f);

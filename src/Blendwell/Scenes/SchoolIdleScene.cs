@@ -30,7 +30,7 @@ public static partial class SchoolIdleScene
     private const float DefaultOrthographicSize = 10f;
 
     /// <summary>Where the character first stands, and the camera rig's offset from it (the character shows above the panel).</summary>
-    private static readonly Vector3 CharacterStart = new(0f, 0f, -1.2f);
+    private static readonly Vector3 CharacterStart = new(1.8f, 0f, -1.0f);
     private static readonly Vector3 FollowOffset = new(0f, 0f, -1.3f);
 
     public static void Build()

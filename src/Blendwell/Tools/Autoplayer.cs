@@ -103,6 +103,12 @@ public sealed partial class Autoplayer : Component
         while (true)
         {
             var controller = FindController();
+            if (controller is null && FindSchool() is { } school)
+            {
+                yield return PlaySchool(school);
+                while (!school.Destroyed) yield return null;
+                continue;
+            }
             if (controller is null || controller.CurrentGameStatus == GameStatus.Win)
             {
                 Doing = "waiting for a level";
