@@ -72,6 +72,7 @@ public static partial class SchoolIdleScene
 
         var (coinButton, coinClick, greyed, coinCaption, coinPrice) = CoinButton(p);
         var (rvButton, rvClick, rvCaption) = VideoButton(p);
+        ToastView.Build();
 
         return new SchoolUi(canvas, helper, root, rvMenu, amount, pre.GameObject, pre, next.GameObject, next,
             coinButton, coinClick, greyed, coinCaption, coinPrice, rvButton, rvClick, rvCaption, itemName, progress, action);

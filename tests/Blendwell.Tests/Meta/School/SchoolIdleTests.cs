@@ -1,0 +1,178 @@
+using Blendwell.Engine;
+using Blendwell.Foundation;
+using Blendwell.Meta.School;
+using Blendwell.Playfield;
+using Blendwell.Scenes;
+using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
+
+namespace Blendwell.Tests.Meta.School;
+
+/// <summary>The school's panel, paging, camera fit and the way in and out of the scene.</summary>
+[Collection("Singletons")]
+public sealed class SchoolIdleTests
+{
+    private static GameDataManager Data => GameDataManager.Instance;
+
+    private static float Scale(GameObject? button) => button!.Transform.LocalScale.X;
+
+    [Fact]
+    public void AnItemWithTwoStagesReadsUnlockThenLevelUpTwiceThenItsButtonsShrinkAway()
+    {
+        using var scene = new SchoolScene(coins: 10_000);
+        var school = scene.Load();
+        school.Page(1);
+        scene.Host.StepSeconds(1.1f);
+        var desks = school.FocusedItem!;
+        Assert.Equal("PupilDesks", desks.UnlockItemID);
+        Assert.Equal(2, desks.LevelUpItems.Count);
+
+        var captions = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            captions.Add(school.TextInUnlockItemCoinButton!.Value);
+            Assert.Equal(captions[^1], school.TextInUnlockItemRVButton!.Value);
+            Assert.Equal(desks.CurrentPrice.ToString(), school.CoinTextInUnlockItemCoinButton!.Value);
+            scene.TapButton(school.UnlockItemCoinButton);
+            scene.Host.StepSeconds(0.6f);
+        }
+        Assert.Equal(new[] { "UNLOCK", "LEVEL UP", "LEVEL UP" }, captions);
+        Assert.True(desks.AllUnlocked);
+        Assert.Equal(0f, Scale(school.UnlockItemCoinButton), 3);
+        Assert.Equal(0f, Scale(school.UnlockItemRVButton), 3);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
+    public void ABalanceBelowThePriceGreysTheCoinButtonAndOffersTheVideo()
+    {
+        using var scene = new SchoolScene(coins: 100);
+        var school = scene.Load();
+        Assert.Equal(0, school.FocusedIndex);
+        Assert.Equal(0.7f, Scale(school.UnlockItemCoinButton), 3);
+        Assert.Equal(1f, Scale(school.UnlockItemRVButton), 3);
+        Assert.True(school.InvalidBgInUnlockItemCoinButton!.ActiveSelf);
+
+        scene.TapButton(school.UnlockItemCoinButton);
+        Assert.Equal(SchoolIdle.NotEnoughCoinsToast, ToastCanvas.Instance!.ToastText!.Value);
+        Assert.Equal(100, Data.GetIntValue(DataKey.Currency));
+
+        // The developer key A adds 50 coins, which is enough for the rug at 120.
+        GameController.DeveloperKeys = true;
+        try
+        {
+            scene.Finger.Key(Key.A);
+            scene.Host.StepSeconds(0.6f);
+        }
+        finally
+        {
+            GameController.DeveloperKeys = false;
+        }
+        Assert.Equal(150, Data.GetIntValue(DataKey.Currency));
+        Assert.Equal("150", school.CurrencyText!.Value);
+        Assert.Equal(1f, Scale(school.UnlockItemCoinButton), 3);
+        Assert.Equal(0f, Scale(school.UnlockItemRVButton), 3);
+        Assert.False(school.InvalidBgInUnlockItemCoinButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheVideoButtonUnlocksTheFocusedTargetWhenAVideoIsWatched()
+    {
+        using var scene = new SchoolScene(coins: 0);
+        var school = scene.Load();
+        var rug = school.FocusedItem!;
+        scene.TapButton(school.UnlockItemRVButton);
+        scene.Host.StepUntil(() => rug.BaseUnlocked, "the video unlocks the rug", 600);
+        Assert.Equal(0, Data.GetIntValue(DataKey.Currency));
+        Assert.Equal(UnlockItem.LevelUpCaption, school.TextInUnlockItemRVButton!.Value);
+    }
+
+    [Theory]
+    // Item 3 of 5 completed by the coin button pages to item 4 two seconds later; the last item stays.
+    [InlineData(2, 3)]
+    [InlineData(4, 4)]
+    public void CompletingAnItemByTheCoinButtonPagesToTheNextTwoSecondsLater(int index, int pagedTo)
+    {
+        using var scene = new SchoolScene(coins: 10_000);
+        var school = scene.Build();
+        school.UnlockItems.RemoveRange(5, school.UnlockItems.Count - 5);
+        var item = school.UnlockItems[index];
+        Data.SetBoolValue(DataKey.UnlockItemStatusVPre + item.UnlockItemID, true);
+        Data.SetIntValue(DataKey.UnlockItemLevelPre + item.UnlockItemID, item.LevelUpItems.Count - 1);
+        scene.Host.StepSeconds(0.6f);
+        school.Page(index);
+        scene.Host.StepSeconds(1.1f);
+        Assert.Equal(index, school.FocusedIndex);
+
+        scene.TapButton(school.UnlockItemCoinButton);
+        Assert.True(item.AllUnlocked);
+        Assert.False(school.NextButton!.ActiveSelf && index < 4, "the page buttons hide while the next item waits");
+        scene.Host.StepSeconds(1.8f);
+        Assert.Equal(index, school.FocusedIndex);
+        scene.Host.StepSeconds(0.4f);
+        Assert.Equal(pagedTo, school.FocusedIndex);
+        Assert.Equal(pagedTo > 0, school.PreButton!.ActiveSelf);
+        Assert.Equal(pagedTo < 4, school.NextButton.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void WithEverythingUnlockedAPlayerFromALevelGoesStraightBackToTheGame(bool finishedGame, bool backToGame)
+    {
+        using var scene = new SchoolScene();
+        foreach (var entry in SchoolItemCatalogue.Load())
+        {
+            Data.SetBoolValue(DataKey.UnlockItemStatusVPre + entry.Id, true);
+            Data.SetIntValue(DataKey.UnlockItemLevelPre + entry.Id, entry.Stages.Count);
+        }
+        SchoolIdleSceneData.Instance.FinishedGame = finishedGame;
+        var school = scene.Build();
+        scene.Host.Step(2);
+        Assert.Equal(backToGame ? GameController.GameSceneName : SchoolIdle.SceneName, SceneManager.ActiveSceneName);
+        if (!backToGame)
+        {
+            Assert.Equal(0, school.FocusedIndex);
+            Assert.False(school.PreButton!.ActiveSelf);
+            Assert.True(school.NextButton!.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    // Tall screens zoom out by their shape; others keep the zoom and fit the canvas to the height.
+    [InlineData(1080, 1920, 1f, 0f)]
+    [InlineData(1080, 2400, 2400f / 1080f / 1.7777778f, 0f)]
+    [InlineData(1280, 720, 1f, 1f)]
+    public void TheCameraFitsTheScreenShape(int width, int height, float scale, float match)
+    {
+        using var scene = new SchoolScene(width: width, height: height);
+        var school = scene.Load();
+        Assert.Equal(scale, school.SizeScale, 4);
+        Assert.Equal(school.FocusedItem!.FocusCameraPosition.Y * scale, school.CameraRef!.OrthographicSize, 3);
+        Assert.Equal(match, school.Scaler!.MatchWidthOrHeight);
+    }
+
+    [Fact]
+    public void PagingGlidesTheCameraToTheItemAndTheActionButtonLoadsTheGame()
+    {
+        using var scene = new SchoolScene();
+        var school = scene.Load();
+        var first = school.FocusedItem!.FocusCameraPosition;
+        Assert.Equal(first.X, school.CameraRig!.Position.X, 3);
+        Assert.Equal(first.Z, school.CameraRig.Position.Z, 3);
+
+        school.Page(1);
+        scene.Host.Step(10);
+        var target = school.FocusedItem!.FocusCameraPosition;
+        float partway = school.CameraRig.Position.Z;
+        Assert.InRange(partway, first.Z + 0.01f, target.Z - 0.01f);
+        scene.Host.StepSeconds(1f);
+        Assert.Equal(target.Z, school.CameraRig.Position.Z, 3);
+
+        school.Page(-5);
+        Assert.Equal(0, school.FocusedIndex);
+
+        var action = GameObject.Find(SchoolIdleScene.CanvasObjectName)!.Transform.FindDeep(SchoolIdleScene.ActionButtonName)!.GameObject;
+        scene.TapButton(action);
+        Assert.Equal(GameController.GameSceneName, SceneManager.ActiveSceneName);
+    }
+}
