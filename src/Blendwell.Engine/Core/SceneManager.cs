@@ -17,6 +17,9 @@ public static class SceneManager
 
     public static void Register(string name, Action build) => builders[name] = build;
     public static bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>Forgets a scene (a build without it); false when none of that name was registered.</summary>
+    public static bool Unregister(string name) => builders.Remove(name);
     public static IEnumerable<string> RegisteredNames => builders.Keys;
 
     /// <summary>Asks for a load at the end of this frame; an unknown name is logged and ignored.</summary>

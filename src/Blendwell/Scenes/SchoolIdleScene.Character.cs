@@ -7,6 +7,11 @@ namespace Blendwell.Scenes;
 
 public static partial class SchoolIdleScene
 {
+    // The followed camera stays over the room: it pans a little side to side and from the rug to the blackboard.
+    private const float CameraFollowX = 1.2f;
+    private const float CameraFollowMinZ = -2.2f;
+    private const float CameraFollowMaxZ = 5f;
+
     private static readonly Vector3 CharacterBox = new(0.7f, 1.4f, 0.7f);
     private static readonly Color Skin = Hex("#f2c39b");
     private static readonly Color Hair = Hex("#6b4428");
@@ -72,6 +77,7 @@ public static partial class SchoolIdleScene
         character.AnimatorRef = animator;
         character.CameraRig = cameraRig;
         character.WalkArea = (new Vector2(RoomMinX, RoomMinZ), new Vector2(RoomMaxX, RoomMaxZ));
+        character.FollowArea = (new Vector2(-CameraFollowX, CameraFollowMinZ), new Vector2(CameraFollowX, CameraFollowMaxZ));
         go.SetActive(true);
         return character;
     }

@@ -342,17 +342,9 @@ public static partial class SchoolIdleScene
         var r = globe.AddComponent<MeshRenderer>();
         r.Mesh = Sphere();
         r.SharedMaterial = Mat(Color.white, Art("globe.svg", 512, 256));
-        globe.AddComponent<Spin>();
+        globe.AddComponent<Meta.School.SlowSpin>();
         Part("Ring", m, Meshes.Cylinder(32), new Vector3(0f, 1.3f, 0f), new Vector3(0.88f, 0.03f, 0.88f), Hex("#ffc83d"), new Vector3(0f, 0f, 23f));
         Footprint(m.GameObject, Vector2.Zero, new Vector2(0.8f, 0.8f));
-    }
-
-    /// <summary>Turns its object slowly about its own up axis (the globe).</summary>
-    private sealed class Spin : Component
-    {
-        private const float DegreesPerSecond = 18f;
-
-        protected override void Update() => Transform.Rotate(new Vector3(0f, DegreesPerSecond * Time.deltaTime, 0f));
     }
 
     // ---- Plants ----

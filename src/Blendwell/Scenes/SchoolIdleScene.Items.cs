@@ -21,8 +21,11 @@ public static partial class SchoolIdleScene
     private static readonly Vector3 TowardViewer = new(0f, MathF.Sin(CameraPitch * MathF.PI / 180f), -MathF.Cos(CameraPitch * MathF.PI / 180f));
 
     /// <summary>Every item of the content file, with its base object, stages, zone and sign, in panel order.</summary>
+    private static readonly List<ConditionSign> signs = new();
+
     private static List<UnlockItem> BuildItems()
     {
+        signs.Clear();
         var root = new GameObject("UnlockItems").Transform;
         var items = new List<UnlockItem>();
         foreach (var entry in SchoolItemCatalogue.Load()) items.Add(BuildItem(root, entry));
@@ -79,7 +82,9 @@ public static partial class SchoolIdleScene
 
         var sign = new GameObject("Sign", area.Transform);
         sign.Transform.LocalPosition = new Vector3(0f, SignHeight, 0f);
-        sign.AddComponent<SignBob>();
+        var look = sign.AddComponent<ConditionSign>();
+        look.Spot = entry.Spot;
+        signs.Add(look);
         var card = sign.AddComponent<SpriteRenderer>();
         card.Texture = Art("sign.svg", 360, 200);
         card.Size = SignSize;
@@ -111,36 +116,5 @@ public static partial class SchoolIdleScene
         sprite.Size = size;
         sprite.FaceCamera = true;
         return go;
-    }
-
-    /// <summary>The spot on the floor breathes softly, so the eye finds where to stand.</summary>
-    private sealed class SpotPulse : Component
-    {
-        private const float Hz = 0.8f;
-        private Renderer? r;
-
-        protected override void Start() => r = GetComponent<Renderer>();
-
-        protected override void Update()
-        {
-            if (r is null) return;
-            float k = 0.55f + 0.45f * (0.5f + 0.5f * MathF.Sin(Time.time * MathF.Tau * Hz));
-            r.Material.Color = new Color(1f, 1f, 1f, k);
-        }
-    }
-
-    /// <summary>The price sign floats up and down a little over its spot.</summary>
-    private sealed class SignBob : Component
-    {
-        private const float Hz = 0.5f;
-        private const float Height = 0.08f;
-        private float restY = float.NaN;
-
-        protected override void Update()
-        {
-            var p = Transform.LocalPosition;
-            if (float.IsNaN(restY)) restY = p.Y;
-            Transform.LocalPosition = new Vector3(p.X, restY + MathF.Sin(Time.time * MathF.Tau * Hz) * Height, p.Z);
-        }
     }
 }

@@ -44,6 +44,7 @@ public static partial class SchoolIdleScene
         // Items come before the controller, so each restores its saved state on its first frame first.
         var items = BuildItems();
         var character = BuildCharacter(rig);
+        foreach (var sign in signs) sign.Pupil = character;
         var ui = BuildUi();
 
         var go = new GameObject(ControllerObjectName);

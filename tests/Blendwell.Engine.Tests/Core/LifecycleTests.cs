@@ -288,6 +288,19 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void AnUnregisteredSceneIsNoLongerKnownOrLoaded()
+    {
+        using var host = new HeadlessHost();
+        bool built = false;
+        SceneManager.Register("TestLifecycleGone", () => built = true);
+        Assert.True(SceneManager.Unregister("TestLifecycleGone"));
+        Assert.False(SceneManager.Unregister("TestLifecycleGone"));
+        Assert.False(SceneManager.IsRegistered("TestLifecycleGone"));
+        Assert.False(host.LoadScene("TestLifecycleGone"));
+        Assert.False(built);
+    }
+
+    [Fact]
     public void SceneLoadDestroysTheOldSceneButKeepsObjectsMarkedToSurvive()
     {
         using var host = new HeadlessHost();

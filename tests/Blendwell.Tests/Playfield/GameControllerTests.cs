@@ -299,6 +299,8 @@ public sealed class GameControllerTests : IDisposable
     [Fact]
     public void WithoutTheSchoolIdleSceneTheSchoolGroupGoesOnToTheNextLevel()
     {
+        // Registrations outlive hosts: another test may have registered every scene of the game.
+        SceneManager.Unregister(GameController.SchoolIdleSceneName);
         GameConfig.EnableSchoolIdle = true;
         Data.SetIntValue(DataKey.NextLevel, 4);
         var scene = Scene();

@@ -36,6 +36,9 @@ public sealed class Character : Component
     /// <summary>The floor the character may stand on (x, z corners); a saved place outside it is not restored.</summary>
     public (Vector2 Min, Vector2 Max)? WalkArea;
 
+    /// <summary>Where the followed camera may go (x, z corners), so it never looks far out past the walls; null lets it go anywhere.</summary>
+    public (Vector2 Min, Vector2 Max)? FollowArea;
+
     private Vector3 FollowOffset;
     private InputHelper? PlayerInput;
     private bool Touching;
@@ -103,6 +106,8 @@ public sealed class Character : Component
     {
         if (CameraRig is null || followHeld) return;
         var target = Transform.Position + FollowOffset;
+        if (FollowArea is { } area)
+            target = new Vector3(Math.Clamp(target.X, area.Min.X, area.Max.X), target.Y, Math.Clamp(target.Z, area.Min.Y, area.Max.Y));
         if (!catchingUp)
         {
             CameraRig.Position = target;

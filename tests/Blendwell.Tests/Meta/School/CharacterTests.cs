@@ -90,12 +90,19 @@ public sealed class CharacterTests
         Assert.False(scene.Pupil.FollowsCamera);
         Assert.Equal(new Vector3(focus.X, 0f, focus.Z), rig.Position);
 
-        scene.Finger.PressAt(Anchor).MoveTo(Anchor + new Vector2(60f, 0f), 2).Hold(90).Release();
-        scene.Host.Step(100);
+        scene.Pupil.Transform.Position = new Vector3(0f, 0f, -1f);
+        scene.Finger.PressAt(Anchor).MoveTo(Anchor + new Vector2(0f, -60f), 2).Hold(30).Release();
+        scene.Host.Step(90);
         Assert.True(scene.Pupil.FollowsCamera);
         var offset = rig.Position - scene.Pupil.Transform.Position;
         Assert.Equal(0f, offset.X, 2);
         Assert.Equal(-1.3f, offset.Z, 2);
+
+        // At the wall the camera stops short, so it never looks far out past the room.
+        scene.Finger.PressAt(Anchor).MoveTo(Anchor + new Vector2(60f, 0f), 2).Hold(60).Release();
+        scene.Host.Step(70);
+        Assert.True(scene.Pupil.Transform.Position.X > 4.5f);
+        Assert.InRange(rig.Position.X, 1f, 1.3f);
 
         // Paging takes the camera back to an item.
         school.Page(1);

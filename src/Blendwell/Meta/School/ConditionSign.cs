@@ -1,0 +1,61 @@
+using System.Numerics;
+using Blendwell.Engine;
+
+namespace Blendwell.Meta.School;
+
+/// <summary>
+/// The price sign's motion: it floats up and down a little over its spot, and turns see-through while
+/// the pupil walks just behind it or stands on the spot, so the sign never hides the figure.
+/// </summary>
+public sealed class ConditionSign : Component
+{
+    private const float BobHz = 0.5f;
+    private const float BobHeight = 0.08f;
+    private const float FadedAlpha = 0.35f;
+    private const float FadePerSecond = 5f;
+
+    // Where, round the spot, the pupil is hidden by the sign (x either side; z from the spot toward the back).
+    private const float CoverHalfWidth = 1.7f;
+    private const float CoverBehind = 3.2f;
+    private const float CoverInFront = 0.9f;
+
+    /// <summary>The centre of the spot on the floor (x, z).</summary>
+    public Vector2 Spot;
+
+    public Character? Pupil;
+
+    private readonly List<SpriteRenderer> sprites = new();
+    private readonly List<TextMesh> texts = new();
+    private float restY = float.NaN;
+    private float alpha = 1f;
+
+    /// <summary>How opaque the sign is now (1 solid).</summary>
+    public float Alpha => alpha;
+
+    protected override void Start()
+    {
+        sprites.AddRange(GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true));
+        texts.AddRange(GameObject.GetComponentsInChildren<TextMesh>(includeInactive: true));
+    }
+
+    protected override void Update()
+    {
+        var p = Transform.LocalPosition;
+        if (float.IsNaN(restY)) restY = p.Y;
+        Transform.LocalPosition = new Vector3(p.X, restY + MathF.Sin(Time.time * MathF.Tau * BobHz) * BobHeight, p.Z);
+
+        float target = Covers() ? FadedAlpha : 1f;
+        if (alpha == target) return;
+        alpha = Mathf.MoveTowards(alpha, target, FadePerSecond * Time.deltaTime);
+        foreach (var s in sprites) s.Color = s.Color with { a = alpha };
+        foreach (var t in texts) t.Color = t.Color with { a = alpha };
+    }
+
+    private bool Covers()
+    {
+        if (Pupil is not { Destroyed: false } pupil) return false;
+        var at = pupil.Transform.Position;
+        float dz = at.Z - Spot.Y;
+        return MathF.Abs(at.X - Spot.X) < CoverHalfWidth && dz > -CoverInFront && dz < CoverBehind;
+    }
+}
