@@ -214,9 +214,12 @@ public sealed class SchoolIdle : BusComponent
     private ButtonsState ButtonsStateNow()
     {
         if (FocusedItem is not { } item) return default;
-        return new ButtonsState(UnlockItemIndex, item.GetRADButtonText(), item.CurrentPrice, item.AllUnlocked,
-            Data.GetIntValue(DataKey.Currency) >= item.CurrentPrice, item.BaseUnlocked ? 1 + item.StagesUnlocked : 0);
+        return new ButtonsState(UnlockItemIndex, item.GetRADButtonText(), Due(item), item.AllUnlocked,
+            Data.GetIntValue(DataKey.Currency) >= Due(item), item.BaseUnlocked ? 1 + item.StagesUnlocked : 0);
     }
+
+    /// <summary>What the coin button asks: the price less the coins already paid in by standing, which are never lost.</summary>
+    public static int Due(UnlockItem item) => Math.Max(0, item.CurrentPrice - item.PaidIn);
 
     /// <summary>Captions, price and which of the two buttons stands out, for the focused item.</summary>
     public void UpdateUnlockButtons()
@@ -234,8 +237,8 @@ public sealed class SchoolIdle : BusComponent
             ScaleButton(UnlockItemCoinButton, 0f);
             return;
         }
-        if (CoinTextInUnlockItemCoinButton is not null) CoinTextInUnlockItemCoinButton.Value = item.CurrentPrice.ToString(CultureInfo.InvariantCulture);
-        if (Data.GetIntValue(DataKey.Currency) < item.CurrentPrice)
+        if (CoinTextInUnlockItemCoinButton is not null) CoinTextInUnlockItemCoinButton.Value = Due(item).ToString(CultureInfo.InvariantCulture);
+        if (Data.GetIntValue(DataKey.Currency) < Due(item))
         {
             ScaleButton(UnlockItemRVButton, 1f);
             ScaleButton(UnlockItemCoinButton, GreyedCoinButtonScale);
@@ -271,13 +274,13 @@ public sealed class SchoolIdle : BusComponent
     {
         if (FocusedItem is not { AllUnlocked: false } item) return;
         int balance = Data.GetIntValue(DataKey.Currency);
-        if (balance < item.CurrentPrice)
+        int due = Due(item);
+        if (balance < due)
         {
             ToastCanvas.ShowToast(NotEnoughCoinsToast, ToastSeconds);
             return;
         }
-        Data.SetIntValue(DataKey.Currency, balance - item.CurrentPrice);
-        UpdateCurrencyCount(null);
+        Data.SetIntValue(DataKey.Currency, balance - due);
         MessageBus.Notify(MessageSystemEvents.Game.UpdateCurrencyCount);
         UnlockFocusedItem(item);
     }
@@ -298,7 +301,12 @@ public sealed class SchoolIdle : BusComponent
             videoShowing = false;
             // The scene may have gone while the video played; the item is the one the video was for.
             if (!success || Destroyed || item.Destroyed) return;
+            // Coins paid in by standing go back to the balance: the video paid for the target.
+            int refund = item.PaidIn;
             UnlockFocusedItem(item);
+            if (refund <= 0) return;
+            Data.SetIntValue(DataKey.Currency, AddClamped(Data.GetIntValue(DataKey.Currency), refund));
+            MessageBus.Notify(MessageSystemEvents.Game.UpdateCurrencyCount);
         });
     }
 

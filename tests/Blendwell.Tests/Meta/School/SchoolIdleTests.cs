@@ -175,4 +175,38 @@ public sealed class SchoolIdleTests
         scene.TapButton(action);
         Assert.Equal(GameController.GameSceneName, SceneManager.ActiveSceneName);
     }
+
+    [Fact]
+    public void CoinsPaidInByStandingCountTowardTheButtonAndComeBackAfterAVideo()
+    {
+        using var scene = new SchoolScene(coins: 60);
+        var school = scene.Load();
+        var rug = school.FocusedItem!;
+        scene.StandOn(rug);
+        scene.TapField();
+        scene.Host.StepUntil(() => Data.GetIntValue(DataKey.Currency) == 0, "the coins are paid in", 60);
+        Assert.Equal(60, rug.PaidIn);
+        scene.Host.Step(2);
+        Assert.Equal((rug.Price - 60).ToString(), school.CoinTextInUnlockItemCoinButton!.Value);
+
+        // Enough for the rest: the button takes only what is still due.
+        Data.SetIntValue(DataKey.Currency, rug.Price - 60);
+        scene.Host.StepSeconds(0.6f);
+        scene.TapButton(school.UnlockItemCoinButton);
+        Assert.True(rug.BaseUnlocked);
+        Assert.Equal(0, Data.GetIntValue(DataKey.Currency));
+
+        // The stage: 20 coins in, then a video pays for it and the 20 come back.
+        Data.SetIntValue(DataKey.Currency, 20);
+        scene.Pupil.Transform.Position = new System.Numerics.Vector3(3f, 0f, -3f);
+        scene.Host.Step(3);
+        scene.StandOn(rug);
+        scene.Host.StepUntil(() => rug.PaidIn == 20, "20 coins paid into the stage", 60);
+        scene.Pupil.Transform.Position = new System.Numerics.Vector3(3f, 0f, -3f);
+        scene.Host.StepSeconds(0.6f);
+        scene.TapButton(school.UnlockItemRVButton);
+        scene.Host.StepUntil(() => rug.AllUnlocked, "the video pays for the cushions", 600);
+        Assert.Equal(20, Data.GetIntValue(DataKey.Currency));
+        Assert.Equal(0, rug.PaidIn);
+    }
 }
