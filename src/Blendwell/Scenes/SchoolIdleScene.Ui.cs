@@ -26,7 +26,8 @@ public static partial class SchoolIdleScene
     private const float PageButtonX = 420f;
 
     /// <summary>Every UI link the controller needs, and the buttons' click events to bind.</summary>
-    private sealed record SchoolUi(Canvas Canvas, RectTransform AdaptScreenHelper, RectTransform Root, RectTransform RvMenu, Text CurrencyText,
+    private sealed record SchoolUi(Canvas Canvas, RectTransform AdaptScreenHelper, RectTransform Root,
+        RectTransform RvLayer, RectTransform RvMenu, Button RvMenuClick, Text CurrencyText,
         GameObject PreButton, Button PreClick, GameObject NextButton, Button NextClick,
         GameObject CoinButton, Button CoinClick, GameObject CoinButtonGreyed, Text CoinCaption, Text CoinPrice,
         GameObject RvButton, Button RvClick, Text RvCaption, Text ItemName, Text ItemProgress, Button ActionClick);
@@ -53,7 +54,7 @@ public static partial class SchoolIdleScene
         var amount = UiFactory.Label("Text", amountBox, "0", Theme.BodySize, Theme.Ink);
         amount.BestFit = true;
 
-        var rvMenu = UiFactory.Box("UnlockItemRVMenu", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 150f));
+        var (rvLayer, rvMenu, rvMenuClick) = FloatingVideoButton(root);
 
         var panel = UiFactory.Card("Panel", root, new Vector2(0.5f, 1f), new Vector2(0f, -PanelSize.Y * 0.5f - PanelBottomInset), PanelSize);
         var p = (RectTransform)panel.Transform;
@@ -74,8 +75,24 @@ public static partial class SchoolIdleScene
         var (rvButton, rvClick, rvCaption) = VideoButton(p);
         ToastView.Build();
 
-        return new SchoolUi(canvas, helper, root, rvMenu, amount, pre.GameObject, pre, next.GameObject, next,
+        return new SchoolUi(canvas, helper, root, rvLayer, rvMenu, rvMenuClick, amount, pre.GameObject, pre, next.GameObject, next,
             coinButton, coinClick, greyed, coinCaption, coinPrice, rvButton, rvClick, rvCaption, itemName, progress, action);
+    }
+
+    public const string FloatingVideoCaption = "WATCH";
+
+    /// <summary>The video button that floats over the spot the pupil stands on, in a layer of its own under the panel.</summary>
+    private static (RectTransform, RectTransform, Button) FloatingVideoButton(RectTransform root)
+    {
+        var layer = UiFactory.Stretch("UnlockItemRVLayer", root);
+        layer.Pivot = Vector2.Zero;
+        var button = HudWidgets.RoundButton("UnlockItemRVMenu", layer, Vector2.Zero, Vector2.Zero, new Vector2(250f, 104f),
+            Theme.Secondary, null, 0f, static () => { });
+        var face = (RectTransform)button.Transform.Find("Face")!;
+        HudWidgets.Icon("Video", face, "Art/Badges/video.svg", new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(72f, 54f));
+        var captionBox = UiFactory.Box("Caption", face, new Vector2(0f, 0.5f), new Vector2(168f, 0f), new Vector2(140f, 56f));
+        UiFactory.Label("Text", captionBox, FloatingVideoCaption, Theme.ButtonSize * 0.8f, Theme.White).BestFit = true;
+        return (layer, (RectTransform)button.Transform, button);
     }
 
     /// <summary>Pays the price at once: caption over a coin and the price; a grey veil when the balance falls short.</summary>

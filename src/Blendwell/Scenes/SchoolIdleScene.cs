@@ -71,6 +71,13 @@ public static partial class SchoolIdleScene
         school.ItemNameText = ui.ItemName;
         school.ItemProgressText = ui.ItemProgress;
 
+        var floating = ui.Canvas.GameObject.AddComponent<FloatingVideoButton>();
+        floating.School = school;
+        floating.CameraRef = camera;
+        floating.Layer = ui.RvLayer;
+        floating.ButtonRect = ui.RvMenu;
+        ui.RvMenuClick.OnClick.AddListener(floating.OnClick);
+
         ui.PreClick.OnClick.AddListener(() => school.Page(-1));
         ui.NextClick.OnClick.AddListener(() => school.Page(1));
         ui.CoinClick.OnClick.AddListener(school.OnClickUnlockItemCoinButton);

@@ -288,7 +288,13 @@ public sealed class SchoolIdle : BusComponent
     /// <summary>Unlocks the focused item's current target for a rewarded video.</summary>
     public void OnClickUnlockItemRVButton()
     {
-        if (FocusedItem is not { AllUnlocked: false } item || videoShowing) return;
+        if (FocusedItem is { } item) UnlockWithVideo(item);
+    }
+
+    /// <summary>Shows a rewarded video for <paramref name="item"/>'s current target and unlocks it when the video is watched.</summary>
+    public void UnlockWithVideo(UnlockItem item)
+    {
+        if (item.AllUnlocked || videoShowing) return;
         var ads = GameAdsManager.Instance;
         if (!ads.IsRADValid())
         {
@@ -314,7 +320,8 @@ public sealed class SchoolIdle : BusComponent
     {
         item.UnlockCurrentTarget();
         int index = UnlockItems.IndexOf(item);
-        if (item.AllUnlocked && index >= 0 && index < UnlockItems.Count - 1)
+        // Only the focused item pages on; one unlocked from its spot leaves the panel where it is.
+        if (item.AllUnlocked && index == UnlockItemIndex && index < UnlockItems.Count - 1)
         {
             PreButton?.SetActive(false);
             NextButton?.SetActive(false);

@@ -157,4 +157,35 @@ public sealed class UnlockItemTests
         Assert.False(globe.ConditionArea!.ActiveSelf);
         Assert.False(scene.Item("Easel").UnlockTarget!.ActiveSelf);
     }
+
+    [Fact]
+    public void AVideoButtonFloatsOverTheSpotWhileTheCoinsCannotReachThePriceAndUnlocksThatItem()
+    {
+        using var scene = new SchoolScene(coins: 0);
+        var school = scene.Load();
+        var floating = Object.FindObjectOfCanvas();
+        var corner = scene.Item("PaintCorner");
+        Assert.Null(floating.ShownFor);
+
+        scene.StandOn(corner);
+        scene.Host.Step(2);
+        Assert.Same(corner, floating.ShownFor);
+        var rect = floating.ButtonRect!;
+        scene.Host.StepSeconds(0.4f);
+        scene.TapButton(rect.GameObject);
+        scene.Host.StepUntil(() => corner.BaseUnlocked, "the floating video button unlocks the paint corner", 600);
+        // The panel stays on the item it was showing.
+        Assert.Equal(0, school.FocusedIndex);
+
+        // With coins enough for the next target the button goes.
+        Data.SetIntValue(DataKey.Currency, 10_000);
+        scene.Host.Step(3);
+        Assert.Null(floating.ShownFor);
+    }
+
+    private static class Object
+    {
+        public static FloatingVideoButton FindObjectOfCanvas() =>
+            GameObject.Find(Scenes.SchoolIdleScene.CanvasObjectName)!.GetComponent<FloatingVideoButton>()!;
+    }
 }
