@@ -79,6 +79,10 @@ public static partial class SchoolIdleScene
         area.Transform.Position = new Vector3(entry.Spot.X, 0f, entry.Spot.Y);
         item.ConditionArea = area;
         FloorPicture("Spot", area.Transform, "spot.svg", new Vector3(0f, SpotLift, 0f), entry.SpotSize).AddComponent<SpotPulse>();
+        var stream = area.AddComponent<CoinStream>();
+        stream.Item = item;
+        stream.CoinTexture = Engine.Assets.AssetLibrary.GetTexture("Art/Hud/coin.svg", 64, 64);
+        stream.Target = new Vector3(0f, SignHeight, 0f);
 
         var sign = new GameObject("Sign", area.Transform);
         sign.Transform.LocalPosition = new Vector3(0f, SignHeight, 0f);

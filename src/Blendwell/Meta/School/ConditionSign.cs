@@ -14,10 +14,10 @@ public sealed class ConditionSign : Component
     private const float FadedAlpha = 0.35f;
     private const float FadePerSecond = 5f;
 
-    // Where, round the spot, the pupil is hidden by the sign (x either side; z from the spot toward the back).
+    // Where the pupil is hidden by the sign: a little behind the spot (on the spot itself it stands below the sign).
     private const float CoverHalfWidth = 1.7f;
-    private const float CoverBehind = 3.2f;
-    private const float CoverInFront = 0.9f;
+    private const float CoverBehind = 3.4f;
+    private const float CoverFrom = 0.5f;
 
     /// <summary>The centre of the spot on the floor (x, z).</summary>
     public Vector2 Spot;
@@ -56,6 +56,6 @@ public sealed class ConditionSign : Component
         if (Pupil is not { Destroyed: false } pupil) return false;
         var at = pupil.Transform.Position;
         float dz = at.Z - Spot.Y;
-        return MathF.Abs(at.X - Spot.X) < CoverHalfWidth && dz > -CoverInFront && dz < CoverBehind;
+        return MathF.Abs(at.X - Spot.X) < CoverHalfWidth && dz > CoverFrom && dz < CoverBehind;
     }
 }

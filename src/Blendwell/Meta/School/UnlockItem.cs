@@ -63,6 +63,9 @@ public sealed class UnlockItem : Component
     /// <summary>The current target is unlocked by video.</summary>
     public bool CurrnetRADStatus;
 
+    /// <summary>The frame (<see cref="Time.frameCount"/>) in which standing last paid coins in; -1 before.</summary>
+    public int LastPaidFrame { get; private set; } = -1;
+
     private bool ItemUnlocked;
     private Character? CharacterRef;
     private GameObject? CurrentUnlockTarget;
@@ -158,6 +161,7 @@ public sealed class UnlockItem : Component
                     MessageBus.Notify(MessageSystemEvents.Game.UpdateCurrencyCount);
                     paid += take;
                     PaidIn = paid;
+                    LastPaidFrame = Time.frameCount;
                 }
                 if (paid >= CurrentPrice) UnlockCurrentTarget();
             }

@@ -28,6 +28,7 @@ public sealed class UnlockItemTests
         Assert.Equal(198, rug.PaidIn);
         Assert.False(rug.BaseUnlocked);
         Assert.Equal("198/200", rug.PriceText!.Text);
+        Assert.True(rug.ConditionArea!.GetComponent<CoinStream>()!.Flying > 0, "coins hop from the pupil into the sign");
 
         scene.Host.Step();
         Assert.True(rug.BaseUnlocked);
@@ -181,6 +182,28 @@ public sealed class UnlockItemTests
         Data.SetIntValue(DataKey.Currency, 10_000);
         scene.Host.Step(3);
         Assert.Null(floating.ShownFor);
+    }
+
+    [Fact]
+    public void ASignTurnsSeeThroughWhileThePupilWalksBehindItAndSolidAgainWhenItLeaves()
+    {
+        using var scene = new SchoolScene();
+        scene.Load();
+        var desks = scene.Item("PupilDesks");
+        var sign = desks.ConditionArea!.GetComponentInChildren<ConditionSign>()!;
+        var spot = SchoolScene.SpotOf(desks);
+        scene.StandOn(desks);
+        scene.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, sign.Alpha);
+
+        scene.Pupil.Transform.Position = spot + new System.Numerics.Vector3(0.3f, 0f, 1.6f);
+        scene.Host.StepSeconds(0.5f);
+        Assert.True(sign.Alpha < 0.4f, $"alpha {sign.Alpha}");
+        Assert.True(desks.PriceText!.Color.a < 0.4f);
+
+        scene.Pupil.Transform.Position = spot + new System.Numerics.Vector3(3f, 0f, 0f);
+        scene.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, sign.Alpha);
     }
 
     private static class Object
