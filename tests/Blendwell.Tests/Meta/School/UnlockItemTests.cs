@@ -164,7 +164,7 @@ public sealed class UnlockItemTests
     {
         using var scene = new SchoolScene(coins: 0);
         var school = scene.Load();
-        var floating = Object.FindObjectOfCanvas();
+        var floating = FloatingButton();
         var corner = scene.Item("PaintCorner");
         Assert.Null(floating.ShownFor);
 
@@ -206,9 +206,6 @@ public sealed class UnlockItemTests
         Assert.Equal(1f, sign.Alpha);
     }
 
-    private static class Object
-    {
-        public static FloatingVideoButton FindObjectOfCanvas() =>
-            GameObject.Find(Scenes.SchoolIdleScene.CanvasObjectName)!.GetComponent<FloatingVideoButton>()!;
-    }
+    private static FloatingVideoButton FloatingButton() =>
+        GameObject.Find(Scenes.SchoolIdleScene.CanvasObjectName)!.GetComponent<FloatingVideoButton>()!;
 }
