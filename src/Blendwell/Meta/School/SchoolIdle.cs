@@ -73,6 +73,7 @@ public sealed class SchoolIdle : BusComponent
     private bool buttonsReady;
     private bool videoShowing;
     private ButtonsState shown;
+    private bool buttonsStale;
 
     private static GameDataManager Data => GameDataManager.Instance;
 
@@ -120,8 +121,13 @@ public sealed class SchoolIdle : BusComponent
     protected override void Update()
     {
         if (GameController.DeveloperKeys) ReadDeveloperKeys();
-        // Standing payment changes the balance and the items under the panel; it follows them.
-        if (buttonsReady && ButtonsStateNow() != shown) UpdateUnlockButtons();
+        // Standing payment changes the balance and the items under the panel; it follows them. Every
+        // change of coins is announced, so the saved values are read again only after one.
+        if (buttonsReady && buttonsStale)
+        {
+            buttonsStale = false;
+            if (ButtonsStateNow() != shown) UpdateUnlockButtons();
+        }
     }
 
     private void ReadDeveloperKeys()
@@ -336,6 +342,7 @@ public sealed class SchoolIdle : BusComponent
     /// <summary>Shows the saved balance.</summary>
     public void UpdateCurrencyCount(BusMessage? msg)
     {
+        buttonsStale = true;
         if (CurrencyText is not null) CurrencyText.Value = Data.GetIntValue(DataKey.Currency).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -71,6 +71,8 @@ public sealed class UnlockItem : Component
     private GameObject? CurrentUnlockTarget;
     private bool restored;
     private string? baseTitle;
+    private (int Paid, int Price) shownPrice = (-1, -1);
+    private bool signStale = true;
 
     private static GameDataManager Data => GameDataManager.Instance;
 
@@ -135,14 +137,16 @@ public sealed class UnlockItem : Component
     /// <summary>The character standing still in the zone pays in, 2 coins a frame, while it may.</summary>
     private void StandingPayment()
     {
-        int paid = PaidIn;
-        int balance = Data.GetIntValue(DataKey.Currency);
         var character = StandingCharacter;
         if (character is null)
         {
-            RefreshConditionArea();
+            // Only this item changes what its sign shows, so away from the spot it is drawn again
+            // after a change rather than read back from the saved data every frame.
+            if (signStale) RefreshConditionArea();
             return;
         }
+        int paid = PaidIn;
+        int balance = Data.GetIntValue(DataKey.Currency);
 
         if (CurrnetRADStatus)
         {
@@ -244,8 +248,14 @@ public sealed class UnlockItem : Component
         ConditionArea.SetActive(true);
         GemLabel?.SetActive(!CurrnetRADStatus);
         FreeLabel?.SetActive(CurrnetRADStatus);
-        if (PriceText is not null)
-            PriceText.Text = PaidIn.ToString(CultureInfo.InvariantCulture) + "/" + CurrentPrice.ToString(CultureInfo.InvariantCulture);
+        signStale = false;
+        int paid = PaidIn;
+        // Refreshed every frame: the text is only made again when the numbers change.
+        if (PriceText is not null && (paid, CurrentPrice) != shownPrice)
+        {
+            shownPrice = (paid, CurrentPrice);
+            PriceText.Text = paid.ToString(CultureInfo.InvariantCulture) + "/" + CurrentPrice.ToString(CultureInfo.InvariantCulture);
+        }
         if (Title is not null)
         {
             baseTitle ??= Title.Text;
@@ -261,6 +271,7 @@ public sealed class UnlockItem : Component
     protected override void OnTriggerExit(Collider other)
     {
         if (other.GetComponent<Character>() is not null) CharacterRef = null;
+        signStale = true;
         MessageBus.Notify(MessageSystemEvents.Game.HideUnlockItemRVButton);
     }
 }

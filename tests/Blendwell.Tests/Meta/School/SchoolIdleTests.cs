@@ -56,6 +56,15 @@ public sealed class SchoolIdleTests
         Assert.Equal(SchoolIdle.NotEnoughCoinsToast, ToastCanvas.Instance!.ToastText!.Value);
         Assert.Equal(100, Data.GetIntValue(DataKey.Currency));
 
+        // No video to be had: the video button says so and unlocks nothing.
+        var ads = Blendwell.Services.GameAdsManager.Instance;
+        ads.SimulationStatus = true;
+        ads.RADStatus = false;
+        scene.TapButton(school.UnlockItemRVButton);
+        Assert.Equal(SchoolIdle.AdNotReadyToast, ToastCanvas.Instance.ToastText.Value);
+        Assert.False(school.FocusedItem!.BaseUnlocked);
+        ads.SimulationStatus = false;
+
         // The developer key A adds 50 coins, which is enough for the rug at 120.
         GameController.DeveloperKeys = true;
         try
