@@ -71,6 +71,12 @@ public sealed class SchoolIdleTests
         {
             scene.Finger.Key(Key.A);
             scene.Host.StepSeconds(0.6f);
+            Assert.Equal(150, Data.GetIntValue(DataKey.Currency));
+            // R opens the school again: a new scene on the same saved progress.
+            scene.Finger.Key(Key.R);
+            scene.Host.StepSeconds(0.6f);
+            Assert.NotSame(school, scene.School);
+            school = scene.School;
         }
         finally
         {
