@@ -24,6 +24,9 @@ public sealed class Character : Component
     private const float CatchUpRate = 6f;
     private const float CaughtUpDistance = 0.02f;
 
+    /// <summary>Longest move in one physics step: well under the thinnest wall plus the figure's half width.</summary>
+    private const float MaxStepDistance = 0.25f;
+
     /// <summary>The body that moves the character and triggers the unlock zones.</summary>
     public Rigidbody? RigidbodyRef;
 
@@ -84,10 +87,15 @@ public sealed class Character : Component
     protected override void FixedUpdate()
     {
         if (MoveOffset == Vector3.Zero) return;
+        // A long frame gathers a long move; taken in one step it could jump clean through a wall, so
+        // each step moves at most a short way and the rest follows in the next steps.
+        var step = MoveOffset;
+        if (step.Length() > MaxStepDistance) step = Vector3.Normalize(step) * MaxStepDistance;
         var body = RigidbodyRef;
-        if (body is not null) body.MovePosition(body.Transform.Position + MoveOffset);
-        else Transform.Position += MoveOffset;
-        MoveOffset = Vector3.Zero;
+        if (body is not null) body.MovePosition(body.Transform.Position + step);
+        else Transform.Position += step;
+        MoveOffset -= step;
+        if (MoveOffset.LengthSquared() < 1e-12f) MoveOffset = Vector3.Zero;
     }
 
     protected override void OnDestroy() => Data.SetStringValue(DataKey.CharacterPosition, FormatPosition(Transform.Position));

@@ -80,6 +80,26 @@ public sealed class CharacterTests
         Assert.True(pupil.Transform.Position.Z < 0f, $"the easel stops the pupil at z = {pupil.Transform.Position.Z}");
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.25f)]
+    public void EvenLongFramesNeverCarryThePupilThroughAWall(float frameSeconds)
+    {
+        using var scene = new SchoolScene();
+        scene.Load();
+        scene.Host.FrameSeconds = frameSeconds;
+        int frames = (int)(6f / frameSeconds);
+        // Down and to the left, into the front corner of the room.
+        scene.Finger.PressAt(Anchor).MoveTo(Anchor + new Vector2(-60f, 100f)).Hold(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            scene.Host.Step();
+            var p = scene.Pupil.Transform.Position;
+            Assert.True(p.X >= Scenes.SchoolIdleScene.RoomMinX && p.Z >= Scenes.SchoolIdleScene.RoomMinZ, $"frame {i}: the pupil is out at {p}");
+        }
+        Assert.True(scene.Pupil.Transform.Position.Z < Scenes.SchoolIdleScene.RoomMinZ + 0.5f, "the pupil reached the front wall");
+    }
+
     [Fact]
     public void TheCameraWaitsOnTheFocusedItemUntilThePupilRunsThenFollowsAtTheLayoutOffset()
     {
