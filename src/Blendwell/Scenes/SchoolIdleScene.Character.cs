@@ -10,7 +10,7 @@ public static partial class SchoolIdleScene
     // The followed camera stays over the room: it pans a little side to side and from the rug to the blackboard.
     private const float CameraFollowX = 1.2f;
     private const float CameraFollowMinZ = -2.2f;
-    private const float CameraFollowMaxZ = 5f;
+    private const float CameraFollowMaxZ = 3.4f;
 
     private static readonly Vector3 CharacterBox = new(0.7f, 1.4f, 0.7f);
     private static readonly Color Skin = Hex("#f2c39b");
