@@ -71,7 +71,7 @@ public sealed class CharacterTests
         // Run left for three seconds: the left wall stops the pupil.
         scene.Finger.PressAt(Anchor).MoveTo(Anchor + new Vector2(-100f, 0f), 3).Hold(180).Release();
         scene.Host.Step(190);
-        Assert.InRange(pupil.Transform.Position.X, Scenes.SchoolIdleScene.RoomMinX + 0.3f, Scenes.SchoolIdleScene.RoomMinX + 0.4f);
+        Assert.InRange(pupil.Transform.Position.X, Blendwell.Scenes.SchoolIdleScene.RoomMinX + 0.3f, Blendwell.Scenes.SchoolIdleScene.RoomMinX + 0.4f);
 
         // Then run up into the easel, which stands in the way.
         pupil.Transform.Position = new Vector3(-3.9f, 0f, -2f);
@@ -95,9 +95,9 @@ public sealed class CharacterTests
         {
             scene.Host.Step();
             var p = scene.Pupil.Transform.Position;
-            Assert.True(p.X >= Scenes.SchoolIdleScene.RoomMinX && p.Z >= Scenes.SchoolIdleScene.RoomMinZ, $"frame {i}: the pupil is out at {p}");
+            Assert.True(p.X >= Blendwell.Scenes.SchoolIdleScene.RoomMinX && p.Z >= Blendwell.Scenes.SchoolIdleScene.RoomMinZ, $"frame {i}: the pupil is out at {p}");
         }
-        Assert.True(scene.Pupil.Transform.Position.Z < Scenes.SchoolIdleScene.RoomMinZ + 0.5f, "the pupil reached the front wall");
+        Assert.True(scene.Pupil.Transform.Position.Z < Blendwell.Scenes.SchoolIdleScene.RoomMinZ + 0.5f, "the pupil reached the front wall");
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public sealed class SchoolIdleTests
         Assert.Equal("150", school.CurrencyText!.Value);
         Assert.Equal(1f, Scale(school.UnlockItemCoinButton), 3);
         Assert.Equal(0f, Scale(school.UnlockItemRVButton), 3);
-        Assert.False(school.InvalidBgInUnlockItemCoinButton.ActiveSelf);
+        Assert.False(school.InvalidBgInUnlockItemCoinButton!.ActiveSelf);
     }
 
     [Fact]

@@ -207,5 +207,5 @@ public sealed class UnlockItemTests
     }
 
     private static FloatingVideoButton FloatingButton() =>
-        GameObject.Find(Scenes.SchoolIdleScene.CanvasObjectName)!.GetComponent<FloatingVideoButton>()!;
+        GameObject.Find(Blendwell.Scenes.SchoolIdleScene.CanvasObjectName)!.GetComponent<FloatingVideoButton>()!;
 }
