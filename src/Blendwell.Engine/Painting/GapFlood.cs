@@ -4,12 +4,12 @@ namespace Blendwell.Engine.Painting;
 /// Fills the unpainted gaps of a surface with one colour, spreading outward from the paint already
 /// there: at progress p every gap pixel within p of the way to the farthest gap is filled, under any
 /// paint it already had (a half-painted edge keeps its paint on top). Pixels painted by someone else
-/// while the flood runs are left as they are. Outside the mask nothing changes.
+/// while the flood runs keep that paint on top. Outside the mask nothing changes.
 /// </summary>
 public sealed class GapFlood
 {
-    /// <summary>Alpha from which a pixel counts as painted: the flood starts from it and never touches it.</summary>
-    public const int PaintedAlpha = 250;
+    /// <summary>Alpha of a fully painted pixel: the flood starts from those and never touches them.</summary>
+    public const int PaintedAlpha = 255;
 
     // Width of the flood's soft front, in pixels of distance.
     private const float FrontPixels = 3f;
@@ -98,8 +98,12 @@ public sealed class GapFlood
         for (int k = 0; k < gaps.Length; k++)
         {
             int i = gaps[k];
-            // Painted over since: the newer paint stays.
-            if (pixels[i] != written[k]) continue;
+            // Painted over since: the newer paint stays on top, and only what it leaves bare still fills.
+            if (pixels[i] != written[k])
+            {
+                if (pixels[i] >> 24 >= PaintedAlpha) continue;
+                original[k] = written[k] = pixels[i];
+            }
             float weight = progress >= 1f ? 1f : Math.Clamp((front - distance[k]) / FrontPixels, 0f, 1f);
             uint value = Under(original[k], colour, weight);
             if (value == written[k]) continue;
