@@ -10,7 +10,7 @@ namespace Blendwell.Levels.Layouts;
 /// </summary>
 public static class MakeGradientColorLevelLayout
 {
-    public const string Instruction = "Paint the gradient from one colour to the other";
+    public const string Instruction = "Paint the gradient from one color to the other";
 
     private const float RowZ = 2.6f;
     private const float SheetScale = 0.6f;
