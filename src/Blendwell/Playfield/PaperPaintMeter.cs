@@ -17,7 +17,10 @@ public sealed class PaperPaintMeter : Component
     private const float Lift = 0.025f;
     private const float FollowRate = 14f;
     private const float FullHoldSeconds = 0.6f;
-    private static readonly Color TrackColor = new(0.18f, 0.16f, 0.2f, 0.22f);
+    private const float Rim = 0.025f;
+    // A cream plate with a pale groove, so the fill shows over white paper and over paint alike.
+    private static readonly Color PlateColor = new(1f, 0.973f, 0.933f, 1f);
+    private static readonly Color GrooveColor = new(0.84f, 0.8f, 0.75f, 1f);
 
     private Transform? fill;
     private Material? fillMaterial;
@@ -79,7 +82,7 @@ public sealed class PaperPaintMeter : Component
         if (fill is null) return;
         float w = Math.Max(width * shown, 1e-4f);
         fill.LocalScale = new Vector3(w, 1f, Thickness);
-        fill.LocalPosition = new Vector3(-width * 0.5f + w * 0.5f, 0.002f, 0f);
+        fill.LocalPosition = new Vector3(-width * 0.5f + w * 0.5f, 0.003f, 0f);
     }
 
     private static PaperPaintMeter Build(Paper paper)
@@ -91,11 +94,8 @@ public sealed class PaperPaintMeter : Component
         var meter = go.AddComponent<PaperPaintMeter>();
         meter.width = size.X * WidthShare;
 
-        var track = new GameObject("Track", go.Transform);
-        track.Transform.LocalScale = new Vector3(meter.width, 1f, Thickness);
-        var trackRenderer = track.AddComponent<MeshRenderer>();
-        trackRenderer.Mesh = Meshes.Plane;
-        trackRenderer.SharedMaterial = new Material("PaintMeterTrack", TrackColor, shade: ShadeMode.Unlit, transparent: true);
+        Bar(go.Transform, "Plate", new Vector3(0f, -0.002f, 0f), new Vector3(meter.width + Rim * 2f, 1f, Thickness + Rim * 2f), PlateColor);
+        Bar(go.Transform, "Groove", Vector3.Zero, new Vector3(meter.width, 1f, Thickness), GrooveColor);
 
         var fill = new GameObject("Fill", go.Transform);
         var fillRenderer = fill.AddComponent<MeshRenderer>();
@@ -106,5 +106,15 @@ public sealed class PaperPaintMeter : Component
 
         go.SetActive(false);
         return meter;
+    }
+
+    private static void Bar(Transform parent, string name, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = Meshes.Plane;
+        renderer.SharedMaterial = new Material("PaintMeter" + name, color, shade: ShadeMode.Unlit);
     }
 }
