@@ -29,7 +29,7 @@ public sealed class LaunchOptions
     public const int DefaultScreenshotFrames = 60;
 
     public const string Usage = """
-        Blendwell: a colour-mixing puzzle game.
+        Blendwell: a color-mixing puzzle game.
 
         Usage: dotnet run --project src/Blendwell -- [options]
 
@@ -41,7 +41,7 @@ public sealed class LaunchOptions
           --ads available|none|flaky what the ad stand-ins can serve (default available)
           --window WxH               window size in pixels (default 540x960)
           --fullscreen               start fullscreen (F11 toggles)
-          --scene NAME               start in a named scene instead of Boot (for example Demo)
+          --scene NAME               start in a named scene instead of Boot (listed below)
           --autoplay                 the autoplayer plays, in the window or headless
           --headless                 run without a window (with --frames N)
           --frames N                 run N frames, then exit
@@ -51,6 +51,31 @@ public sealed class LaunchOptions
                                      offline coins (for example 1, 2:5 or -1)
           --help                     show this list
         """;
+
+    /// <summary>The scenes <c>--scene</c> takes, one line each, in the order given.</summary>
+    public static string SceneList(IEnumerable<string> names)
+    {
+        var lines = new List<string> { "", "Scenes (--scene NAME):" };
+        var lookAt = new List<string>();
+        foreach (var name in names)
+        {
+            string? what = name switch
+            {
+                "Boot" => "start-up, then the game (the default)",
+                "Game" => "straight into the saved level",
+                "Demo" => "a sheet to paint, a toast, the publisher's dialogs",
+                _ => null,
+            };
+            if (what is null) lookAt.Add(name);
+            else lines.Add($"  {name,-25}  {what}");
+        }
+        if (lookAt.Count > 0)
+        {
+            lines.Add("  look-at scenes, on an in-memory save (your progress is never touched):");
+            lines.Add("    " + string.Join(", ", lookAt));
+        }
+        return string.Join(Environment.NewLine, lines);
+    }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> names the bad option.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)

@@ -14,6 +14,9 @@ public static class Program
     /// <summary>How the autoplayer goes through the finish dialog: a comma list of "multiplier" and "skin".</summary>
     private const string AutoplayVariable = "BLENDWELL_AUTOPLAY";
 
+    private const string NoDisplayAdvice =
+        "play on a desktop, or without one under a virtual display: xvfb-run -a dotnet run --project src/Blendwell (or add --headless --frames N)";
+
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var error);
@@ -24,7 +27,9 @@ public static class Program
         }
         if (options.Help)
         {
+            GameScenes.RegisterAll();
             Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine(LaunchOptions.SceneList(SceneManager.RegisteredNames));
             return 0;
         }
 
@@ -94,6 +99,7 @@ public static class Program
             ScreenshotPath = options.Screenshot,
             SceneName = scene,
             DataFolder = dataFolder,
+            NoDisplayAdvice = NoDisplayAdvice,
         });
         if (options.Autoplay) Autoplayer.Attach(options: AutoplayOptions());
         return host.Run();

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Blendwell.Engine.Audio;
@@ -16,6 +18,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         try
         {
+            QuietAlsa();
+            // The device search warns once per back end it tries; the one line below says it all.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             IsReady = Raylib.IsAudioDeviceReady();
         }
@@ -24,8 +29,27 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             Logger.Error($"Audio library could not be loaded ({e.Message}); playing silently");
             return;
         }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (!IsReady) Logger.Info("No sound device available; playing silently");
     }
+
+    /// <summary>
+    /// ALSA writes every step of a failed device search to standard error (some thirty lines on a
+    /// machine without a sound card); its error handler is replaced by one that says nothing.
+    /// </summary>
+    private static unsafe void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
+        ((delegate* unmanaged<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)setHandler)(&IgnoreAlsaError);
+    }
+
+    // The C handler is variadic; the extra arguments are never read, which the C calling convention allows.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format) { }
 
     /// <summary>False when there is no sound device: every play is then silent.</summary>
     public bool IsReady { get; private set; }

@@ -71,6 +71,11 @@ public sealed class WindowHost : IDisposable
         if (ran) throw new InvalidOperationException("A window host runs once");
         ran = true;
 
+        if (!DisplayProbe.IsDisplayAvailable())
+        {
+            Logger.Error($"No display found: {Options.NoDisplayAdvice}");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         InitWindowWithoutScreenshotKey();

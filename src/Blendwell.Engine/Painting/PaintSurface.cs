@@ -223,6 +223,52 @@ public sealed class PaintSurface
     }
 
     /// <summary>
+    /// Sets the pixels at <paramref name="indices"/> (row-major) to the packed colours in
+    /// <paramref name="values"/>, outside any brush: for effects that finish a surface. Pixels outside
+    /// the mask keep their colour. Observers hear of the changes as of a stamp. Returns the number changed.
+    /// </summary>
+    public int SetPixels(ReadOnlySpan<int> indices, ReadOnlySpan<uint> values)
+    {
+        if (indices.Length != values.Length)
+            throw new ArgumentException($"{indices.Length} pixel indices but {values.Length} colours", nameof(values));
+        if (changedIndex.Length < indices.Length)
+        {
+            changedIndex = new int[indices.Length];
+            changedBefore = new uint[indices.Length];
+            changedAfter = new uint[indices.Length];
+        }
+        int changed = 0;
+        int minX = Width, minY = Height, maxX = -1, maxY = -1;
+        for (int k = 0; k < indices.Length; k++)
+        {
+            int i = indices[k];
+            if ((uint)i >= (uint)pixels.Length)
+                throw new ArgumentOutOfRangeException(nameof(indices), $"pixel {i} is outside {Width}x{Height}");
+            if (maskBits is not null && maskBits[i] == 0) continue;
+            uint before = pixels[i], after = values[k];
+            if (before == after) continue;
+            pixels[i] = after;
+            changedIndex[changed] = i;
+            changedBefore[changed] = before;
+            changedAfter[changed] = after;
+            changed++;
+            int x = i % Width, y = i / Width;
+            if (x < minX) minX = x;
+            if (x > maxX) maxX = x;
+            if (y < minY) minY = y;
+            if (y > maxY) maxY = y;
+        }
+        if (changed == 0) return 0;
+        AddDirty(minX, minY, maxX, maxY);
+        Version++;
+        var changedIndices = new ReadOnlySpan<int>(changedIndex, 0, changed);
+        var before2 = new ReadOnlySpan<uint>(changedBefore, 0, changed);
+        var after2 = new ReadOnlySpan<uint>(changedAfter, 0, changed);
+        for (int o = 0; o < observers.Count; o++) observers[o].OnPixelsChanged(this, changedIndices, before2, after2);
+        return changed;
+    }
+
+    /// <summary>
     /// The inner loops of a stamp, over pixel index ranges already clipped to the surface and to the
     /// footprint's row, so they run without bounds checks. Records every change with its old and new value.
     /// </summary>

@@ -52,9 +52,10 @@ internal sealed class TextLayout
         Break(g, s, best, Lines, LineWidths);
     }
 
+    /// <summary>Whether the text fits at <paramref name="px"/> with every word whole: a size that must split a word does not fit.</summary>
     private bool Fits(IGraphicsBackend g, string s, float px)
     {
-        Break(g, s, px, scratch, scratchWidths);
+        if (Break(g, s, px, scratch, scratchWidths)) return false;
         float blockHeight = scratch.Count == 0 ? 0f : (scratch.Count - 1) * px * lineSpacing + px;
         if (blockHeight > height + 0.5f) return false;
         foreach (var w in scratchWidths)
@@ -62,9 +63,13 @@ internal sealed class TextLayout
         return true;
     }
 
-    /// <summary>Breaks at spaces and new lines; a word wider than the line is broken between letters.</summary>
-    private void Break(IGraphicsBackend g, string s, float px, List<string> lines, List<float> widths)
+    /// <summary>
+    /// Breaks at spaces and new lines; a word wider than the line is broken between letters, as a last
+    /// resort. Returns whether a word had to be broken so.
+    /// </summary>
+    private bool Break(IGraphicsBackend g, string s, float px, List<string> lines, List<float> widths)
     {
+        bool splitWord = false;
         lines.Clear();
         widths.Clear();
         foreach (var paragraph in s.Replace("\r", "").Split('\n'))
@@ -85,6 +90,7 @@ internal sealed class TextLayout
                     line.Clear();
                 }
                 if (g.MeasureText(word, px).X <= width || word.Length <= 1) { line.Append(word); continue; }
+                splitWord = true;
                 foreach (char ch in word)
                 {
                     if (line.Length > 0 && g.MeasureText(line.ToString() + ch, px).X > width)
@@ -97,6 +103,7 @@ internal sealed class TextLayout
             }
             Emit(g, line.ToString(), px, lines, widths);
         }
+        return splitWord;
     }
 
     private static void Emit(IGraphicsBackend g, string text, float px, List<string> lines, List<float> widths)

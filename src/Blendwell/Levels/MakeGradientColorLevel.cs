@@ -54,6 +54,8 @@ public sealed class MakeGradientColorLevel : BasicLevel
     protected override void Awake()
     {
         RegisterHandler(MessageSystemEvents.Game.OnEnableMixedPaintContainer, () => EnabledMixedPaintContainer = true);
+        // The instruction has done its work; it must not show round the finish dialog.
+        RegisterHandler(MessageSystemEvents.Game.OnFinishLevel, () => Title?.GameObject.SetActive(false));
     }
 
     public override void Init()

@@ -171,11 +171,25 @@ public sealed partial class GameController
 
     private void FindWhatIsUnderThePen(Pen pen)
     {
-        var down = new Ray(pen.Transform.Position + Vector3.UnitY * UnderPenRayHeight, -Vector3.UnitY);
-        PaperOn = Physics.Raycast(down, out var paperHit, PaperMask) ? PaperOf(paperHit.gameObject) : null;
-        PaintContainerOn = Physics.Raycast(down, out var potHit, PaintContainerMask)
+        var sight = UnderPenRay(pen.Transform.Position);
+        PaperOn = Physics.Raycast(sight, out var paperHit, PaperMask) ? PaperOf(paperHit.gameObject) : null;
+        PaintContainerOn = Physics.Raycast(sight, out var potHit, PaintContainerMask)
             ? potHit.gameObject.GetComponent<PaintContainer>()
             : null;
+    }
+
+    /// <summary>
+    /// The ray that finds what the pen is on: along the line of sight through its point, the line the
+    /// drawn tip sits on, so a tip seen over a pot's rim is in the pot. Straight down without a camera.
+    /// </summary>
+    public static Ray UnderPenRay(Vector3 penPoint)
+    {
+        var camera = Camera.main;
+        var sight = camera is null ? -Vector3.UnitY
+            : camera.Orthographic ? camera.Transform.Forward
+            : Vector3.Normalize(penPoint - camera.Transform.Position);
+        if (sight.Y > -1e-4f) sight = -Vector3.UnitY;
+        return new Ray(penPoint - sight * (UnderPenRayHeight / -sight.Y), sight);
     }
 
     /// <summary>Resting on a paper: the ring shows after a short rest, and painting starts after the full rest.</summary>

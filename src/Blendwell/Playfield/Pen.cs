@@ -104,7 +104,39 @@ public class Pen : BusComponent
 
     protected override void Update()
     {
-        if (EnablePen) PaintStroke();
+        if (!EnablePen) return;
+        PaintStroke();
+        if (CurrentPaper is not null) PaperPaintMeter.Of(CurrentPaper)?.Show(TakeProgress(CurrentPaper), CurrentPenColor);
+    }
+
+    /// <summary>How close the sheet being painted is to taking the colour, 0..1 (1 = taken).</summary>
+    public float TakeProgress(Paper paper)
+    {
+        if (PaintProgress >= PaintProgressMax) return 1f;
+        if (!GameConfig.NewCheckPaintProgressWay) return Math.Clamp(ColorChangeValue, 0f, 1f);
+        return Math.Clamp(PaintProgress / AcceptThreshold(paper), 0f, 1f);
+    }
+
+    // After the tweens have set the model's height: the drawn tip goes where the player sees the point.
+    protected override void LateUpdate() => KeepTipOverPoint();
+
+    /// <summary>
+    /// Slides the model along the line of sight so that its tip, at whatever height it hovers or dips,
+    /// shows on screen exactly over the pen's point: the point that dips and paints is where the player
+    /// sees the tip, not somewhere under a brush that hovers in front of it.
+    /// </summary>
+    public void KeepTipOverPoint()
+    {
+        var camera = Camera.main;
+        if (ModelRef is null || camera is null) return;
+        var model = ModelRef.Transform;
+        var point = Transform.Position;
+        float height = model.LocalPosition.Y;
+        var sight = camera.Orthographic ? camera.Transform.Forward : point - camera.Transform.Position;
+        if (sight.Y > -1e-4f) return;
+        // Back along the line of sight from the point until the line is `height` above it.
+        var tip = point + sight * (height / sight.Y);
+        model.Position = tip;
     }
 
     /// <summary>Lowers the pen onto the sheet; painting starts when it arrives.</summary>
@@ -129,6 +161,8 @@ public class Pen : BusComponent
             PaintProgress = 0;
         }
         CurrentPaper = paper;
+        // Paint lands on this sheet alone, even where the stroke runs over a neighbour.
+        if (Paint is not null) Paint.Target = paper.PaintableRef;
     }
 
     /// <summary>Stops painting and raises the pen; a sheet that took the colour leaves the pen carrying it.</summary>
@@ -136,6 +170,7 @@ public class Pen : BusComponent
     {
         EnablePen = false;
         EnablingPen = false;
+        if (CurrentPaper is not null) PaperPaintMeter.Of(CurrentPaper)?.Hide();
         if (ModelRef is not null)
         {
             MoveModel(RestPosition, RaiseSeconds, Ease.OutExpo);
@@ -177,6 +212,7 @@ public class Pen : BusComponent
         if (GameConfig.NewCheckPaintProgressWay || ColorChangeValue < 1f || CurrentPaper is null) return;
         CurrentPaper.AddColor(SelectedColor);
         CurrentPaper.CurrentColor = TargetColor;
+        PaperGapFlood.Start(CurrentPaper, TargetColor);
         SelectedColor = TargetColor;
     }
 
@@ -193,6 +229,7 @@ public class Pen : BusComponent
         PaintProgress = PaintProgressMax;
         paper.AddColor(SelectedColor);
         paper.CurrentColor = TargetColor;
+        PaperGapFlood.Start(paper, TargetColor);
     }
 
     /// <summary>Handler of "Game.SetPenColor": the pen carries the colour in the message.</summary>

@@ -59,7 +59,7 @@ public static class BootScene
         text.OutlineWidth = 4f;
 
         var tag = UiFactory.Box("Tagline", root, new Vector2(0.5f, 0.40f), Vector2.Zero, new Vector2(1000, 90));
-        UiFactory.Label("Text", tag, "Mix every colour there is", Theme.BodySize, new Color(1f, 0.97f, 0.93f, 0.85f));
+        UiFactory.Label("Text", tag, "Mix every color there is", Theme.BodySize, new Color(1f, 0.97f, 0.93f, 0.85f));
 
         var wait = UiFactory.Box("Wait", root, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1000, 90));
         UiFactory.Label("Text", wait, "Getting the paints ready…", Theme.SmallSize, new Color(1f, 0.97f, 0.93f, 0.75f));

@@ -56,6 +56,6 @@ public sealed class DemoPainter : Component
     private void ShowCoverage()
     {
         if (Counter is null || Marker is null || Coverage is null) return;
-        Coverage.Value = $"{Counter.GetRatio(Marker) * 100f:0}% of the sheet in this colour";
+        Coverage.Value = $"{Counter.GetRatio(Marker) * 100f:0}% of the sheet in this color";
     }
 }

@@ -27,21 +27,21 @@ public static partial class GameScene
     private static GuideParts BuildGuides(RectTransform root)
     {
         var video1 = Banner("VideoInGamePlayGuide1", root, UpperBannerAnchor, "Art/Hand/hand.svg",
-            "Drag the brush into a pot, then hold it still on a sheet");
+            "Drag the brush into a pot, rest it on a sheet, then rub to paint");
         video1.AddComponent<HideOnFirstFinishedPaper>();
         var newVideo1 = Banner("NewVideoInGamePlayGuide1", root, UpperBannerAnchor, "Art/Hand/hand.svg",
-            "Drag the brush into a pot, then paint a sheet");
+            "Drag the brush into a pot, then rub it over a sheet");
         newVideo1.AddComponent<HideOnFirstFinishedPaper>();
         var autoDip = Banner("PaintContainerOperationGuide", root, LowerBannerAnchor, "Art/Badges/moves.svg",
             "Tap a pot and the brush flies over to dip");
         autoDip.AddComponent<HideOnFirstFinishedPaper>();
         var guide2 = Banner("GamePlayGuide2", root, UpperBannerAnchor, "Art/Badges/moves.svg",
-            "Paint one colour over another to mix them");
+            "Paint one color over another to mix them");
         guide2.AddComponent<HideOnFirstFinishedPaper>();
         var hint = Banner("HintGuide", root, LowerBannerAnchor, "Art/Hand/hand.svg",
             "Tap a sheet and the dropper paints it for you");
         var replace = Banner("ReplaceNewPaperGuide", root, LowerBannerAnchor, "Art/Hand/hand.svg",
-            "Wrong colour? Tap the sheet for a fresh one");
+            "Wrong color? Tap the sheet for a fresh one");
         var hand = BuildGuideHand(root);
         return new GuideParts(replace, hint, hand, guide2, video1, newVideo1, autoDip);
     }
@@ -96,7 +96,10 @@ public static partial class GameScene
         private const float DragToPotSeconds = 1.0f;
         private const float RestOnPotSeconds = 0.8f;
         private const float DragToSheetSeconds = 1.1f;
-        private const float RestOnSheetSeconds = 1.3f;
+        private const float RestOnSheetSeconds = 1.1f;
+        private const float RubSeconds = 0.35f;
+        private const int RubStrokes = 4;
+        private const float RubReach = 55f;
         private const float PauseSeconds = 0.6f;
         private const float IdleBeforeReturnSeconds = 1.5f;
         private const float PressedScale = 0.88f;
@@ -142,7 +145,7 @@ public static partial class GameScene
             if (HandGroup is not null) HandGroup.Alpha = 0f;
         }
 
-        /// <summary>One round: appear on the brush, drag to the pot, rest, drag to the sheet, rest, fade.</summary>
+        /// <summary>One round: appear on the brush, drag to the pot, rest, drag to the sheet, rest, rub, fade.</summary>
         private void Play()
         {
             var canvas = Hand?.Canvas;
@@ -165,6 +168,9 @@ public static partial class GameScene
                 () => Wait(RestOnPotSeconds),
                 () => Drag(atPot, atSheet, DragToSheetSeconds),
                 () => Wait(RestOnSheetSeconds),
+                () => Drag(atSheet, atSheet + new Vector2(-RubReach, 0f), RubSeconds * 0.5f),
+                () => Rub(atSheet, RubStrokes),
+                () => Drag(atSheet + new Vector2(RubReach, 0f), atSheet, RubSeconds * 0.5f),
                 () => Press(PressedScale, 1f),
                 () => Fade(1f, 0f, FadeSeconds),
                 () => Wait(PauseSeconds).OnComplete(() => playing = false));
@@ -228,6 +234,20 @@ public static partial class GameScene
 
         private Tween Drag(Vector2 from, Vector2 to, float seconds) =>
             Tweens.Value(this, from, to, seconds, p => { if (Hand is not null) Hand.AnchoredPosition = p; }).SetEase(Ease.InOutCubic);
+
+        /// <summary>Side to side over the sheet, as a brush paints, ending on the right.</summary>
+        private Tween Rub(Vector2 centre, int strokes)
+        {
+            var left = centre + new Vector2(-RubReach, 0f);
+            var right = centre + new Vector2(RubReach, 0f);
+            return Tweens.Value(this, 0f, strokes - 0.5f, RubSeconds * (strokes - 0.5f), t =>
+            {
+                // A triangle wave: left to right on even halves, back on odd ones.
+                float phase = t % 1f;
+                float across = phase < 0.5f ? phase * 2f : 2f - phase * 2f;
+                if (Hand is not null) Hand.AnchoredPosition = Vector2.Lerp(left, right, across);
+            }).SetEase(Ease.Linear);
+        }
 
         private Tween Wait(float seconds) => Tweens.Value(this, 0f, 1f, seconds, static _ => { });
     }

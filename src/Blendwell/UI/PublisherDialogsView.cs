@@ -14,20 +14,31 @@ namespace Blendwell.UI;
 public sealed class PublisherDialogsView : IPublisherDialogs
 {
     private const int SortingOrder = 950;
-    private const float PrivacyContentHeight = 1500f;
+    private const float PrivacyViewTop = 200f;
+    private const float PrivacyViewBottom = 230f;
 
     public const string RatingTitle = "Enjoying Blendwell?";
 
-    public const string PrivacyText =
-        "Blendwell keeps everything on this computer. No data leaves it: the game has no account, " +
-        "sends nothing over the network and shows no tracking of any kind.\n\n" +
-        "What is kept, and where: your progress (levels, coins, hints, colours found, pen skins, " +
-        "colouring-book pages), your sound and vibration settings, and a short diary of levels " +
-        "started and finished. All of it lives in the file save.db in the game's data folder " +
-        "(normally ~/.local/share/blendwell), which only you can read.\n\n" +
-        "The advertisements in this build are cards the game draws itself; they come from no " +
-        "advertiser and report nothing.\n\n" +
-        "To forget everything, delete the data folder. The next start begins afresh.";
+    /// <summary>The privacy page: a heading, then its paragraph, section by section.</summary>
+    public static readonly (string Heading, string Body)[] PrivacySections =
+    {
+        ("Everything stays on this computer",
+            "Blendwell has no account, sends nothing over the network and tracks nothing."),
+        ("What is kept",
+            "Your progress (levels, coins, hints, colors found, pen skins, coloring-book pages), your " +
+            "sound and vibration settings, and a short diary of levels started and finished."),
+        ("Where it is kept",
+            "In the file save.db in the game's data folder (normally ~/.local/share/blendwell), which " +
+            "only you can read."),
+        ("Advertisements",
+            "The ads in this build are cards the game draws itself. They come from no advertiser and " +
+            "report nothing."),
+        ("Forgetting everything",
+            "Delete the data folder. The next start begins afresh."),
+    };
+
+    /// <summary>The whole page as one text, for logs and for hosts without a screen.</summary>
+    public static string PrivacyText => string.Join("\n\n", PrivacySections.Select(p => p.Heading + "\n" + p.Body));
 
     /// <summary>Raised with true when the player chose to rate, false when they declined.</summary>
     public event Action<bool>? RatingAnswered;
@@ -51,25 +62,73 @@ public sealed class PublisherDialogsView : IPublisherDialogs
         var title = UiFactory.Box("Title", card, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(800, 110));
         UiFactory.Label("Text", title, "Privacy", Theme.TitleSize, Theme.Ink);
 
+        // Hairlines above and below the scrolling part, so text sliding under them reads as scrolling.
+        Hairline(card, PrivacyViewTop - 14f, top: true);
+        Hairline(card, PrivacyViewBottom - 14f, top: false);
         var scroll = ScrollView.Create("Scroll", card);
         var viewport = (RectTransform)scroll.Transform;
         viewport.AnchorMin = new Vector2(0f, 0f);
         viewport.AnchorMax = new Vector2(1f, 1f);
-        viewport.OffsetMin = new Vector2(60, 190);
-        viewport.OffsetMax = new Vector2(-60, -220);
+        viewport.OffsetMin = new Vector2(70, PrivacyViewTop);
+        viewport.OffsetMax = new Vector2(-70, -PrivacyViewBottom);
         var content = scroll.Content!;
-        content.AnchorMin = new Vector2(0f, 0f);
-        content.AnchorMax = new Vector2(1f, 0f);
-        content.Pivot = new Vector2(0.5f, 0f);
-        content.SizeDelta = new Vector2(0f, PrivacyContentHeight);
-        var text = UiFactory.Label("Statement", content, PrivacyText, Theme.BodySize, Theme.Ink, TextAnchor.UpperLeft);
-        text.Wrap = true;
+        var column = content.GameObject.AddComponent<TextColumn>();
+        foreach (var (heading, body) in PrivacySections)
+        {
+            column.Add(UiFactory.Label("Heading", content, heading, Theme.SmallSize + 2f, Theme.Ink, TextAnchor.UpperLeft), 10f);
+            var text = UiFactory.Label("Body", content, body, Theme.SmallSize, Theme.InkSoft, TextAnchor.UpperLeft);
+            text.LineSpacing = 1.3f;
+            column.Add(text, 44f);
+        }
 
         UiFactory.PillButton("Close", card, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(520, 130), "Close", Theme.Primary, () =>
         {
             GameObject.Destroy(canvas);
             closed?.Invoke();
         });
+    }
+
+    private static void Hairline(RectTransform card, float y, bool top)
+    {
+        var line = UiFactory.Box("Hairline", card, new Vector2(0.5f, top ? 0f : 1f), new Vector2(0f, top ? y : -y), new Vector2(800f, 3f));
+        UiFactory.Panel(line, new Color(Theme.Ink.r, Theme.Ink.g, Theme.Ink.b, 0.12f), raycastTarget: false);
+    }
+
+    /// <summary>
+    /// Texts stacked top down, each as tall as its wrapped lines, with a gap after each; the column's
+    /// height follows, so a scroll view over it scrolls exactly to its last line.
+    /// </summary>
+    private sealed class TextColumn : Component
+    {
+        private readonly List<(Text Text, float Gap)> items = new();
+
+        public void Add(Text text, float gapAfter)
+        {
+            // Anchored at the top across the full width; the height is set from the drawn lines.
+            var rt = (RectTransform)text.Transform;
+            rt.AnchorMin = Vector2.Zero;
+            rt.AnchorMax = new Vector2(1f, 0f);
+            rt.Pivot = new Vector2(0.5f, 0f);
+            rt.SizeDelta = new Vector2(0f, 400f);
+            items.Add((text, gapAfter));
+        }
+
+        protected override void LateUpdate()
+        {
+            if (Transform is not RectTransform column) return;
+            float y = 0f;
+            foreach (var (text, gap) in items)
+            {
+                var rt = (RectTransform)text.Transform;
+                int lines = Math.Max(1, text.DrawnLines.Count);
+                float size = text.DrawnFontSize > 0f ? text.DrawnFontSize : text.FontSize;
+                float height = (lines - 1) * size * text.LineSpacing + size * 1.25f;
+                rt.AnchoredPosition = new Vector2(0f, y);
+                rt.SizeDelta = new Vector2(0f, height);
+                y += height + gap;
+            }
+            column.SizeDelta = new Vector2(column.SizeDelta.X, y);
+        }
     }
 
     private void Answer(GameObject canvas, bool rate)

@@ -208,4 +208,25 @@ public sealed class CanvasDrawingTests
         Assert.Equal(["Purpl", "eish"], calls.Where(c => c.Color != Color.white).Select(c => c.Text!).ToArray());
         Assert.Equal(2f, Vector2.Distance(calls[0].Rect.center, calls[8].Rect.center), 3);
     }
+
+    [Theory]
+    [InlineData("SUNFLOWER YELLOW", 2)]
+    [InlineData("GUNMETAL", 1)]
+    [InlineData("LIGHT GOLDENROD YELLOW", 3)]
+    [InlineData("MEDIUMSPRINGGREEN", 1)]
+    public void BestFitShrinksAColourNameRatherThanBreakItMidWord(string name, int lines)
+    {
+        using var host = new HeadlessHost();
+        // A finish card's name box, room for lines enough, but at the asked size "SUNFLOWER" (9 × 20 px) is wider than it.
+        var text = UiBuilder.Box(UiBuilder.Canvas(), 0, 0, 170, 200).GameObject.AddComponent<Text>();
+        text.FontSize = 40;
+        text.MinFontSize = 12;
+        text.BestFit = true;
+        text.Value = name;
+
+        var drawn = Draw().Of("Text").Select(c => c.Text!).ToArray();
+        Assert.Equal(name.Split(' ').Length, drawn.Sum(l => l.Split(' ').Length));
+        Assert.Equal(name, string.Join(' ', drawn));
+        Assert.True(drawn.Length <= lines, $"{drawn.Length} lines: {string.Join(" | ", drawn)}");
+    }
 }

@@ -82,6 +82,8 @@ public sealed class GradientTests
         var level = scene.Load<MakeGradientColorLevel>();
         var events = new EventCount(MessageSystemEvents.Game.ShowCustomLocationAd, MessageSystemEvents.Game.OnFinishLevel, MessageSystemEvents.Game.HidePen);
 
+        level.TapToStart();
+        Assert.True(level.Title!.GameObject.ActiveSelf, "the instruction shows once the level starts");
         var papers = level.CurrentPapers.ToList();
         foreach (var paper in papers)
         {
@@ -89,6 +91,8 @@ public sealed class GradientTests
             level.OnPaperFinished(paper);
         }
 
+        // Put away with the win, so it never shows round the finish dialog.
+        Assert.False(level.Title.GameObject.ActiveSelf, "the instruction is gone once the level is won");
         Assert.Equal(ads, events[MessageSystemEvents.Game.ShowCustomLocationAd]);
         Assert.Equal(1, events[MessageSystemEvents.Game.OnFinishLevel]);
         Assert.Equal(1, events[MessageSystemEvents.Game.HidePen]);

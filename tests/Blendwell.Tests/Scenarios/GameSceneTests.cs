@@ -200,14 +200,14 @@ public sealed class GameSceneTests
         var middle = camera.ScreenPointToRay(new System.Numerics.Vector3(Screen.width * 0.5f, Screen.height * 0.5f, 0f));
         Assert.True(Physics.Raycast(middle, out _, Layers.GetMask("Board")));
 
-        // From above every pot of both rows is hit on its layer, as the controller's ray under the pen does.
+        // Every pot of both rows is hit on its layer by the controller's ray under a pen standing on it.
         var layout = controller.MixColorLevelRef!.ColorSelectorsLayout!;
         layout.Transform.Find("2")!.GameObject.SetActive(true);
         layout.Transform.Find("3")!.GameObject.SetActive(true);
         foreach (var pot in layout.GetComponentsInChildren<PaintContainer>(includeInactive: true).Append(controller.MixedPaintContainer!))
         {
             pot.GameObject.SetActive(true);
-            var down = new Ray(pot.Transform.Position + new System.Numerics.Vector3(0f, 4f, 0f), -System.Numerics.Vector3.UnitY);
+            var down = GameController.UnderPenRay(pot.Transform.Position);
             Assert.True(Physics.Raycast(down, out var hit, Layers.GetMask("PaintContainer")), $"{pot.Name} is hit from above");
             Assert.Same(pot, hit.gameObject.GetComponent<PaintContainer>());
         }

@@ -6,7 +6,7 @@ namespace Blendwell.Levels.Layouts;
 /// <summary>The second beginner level: the two colours' dots with a plus between them over one sheet, two pots, the hint.</summary>
 public static class BeginnerTutorialLevel2Layout
 {
-    public const string HintText = "Paint both colours on the sheet to mix them";
+    public const string HintText = "Paint both colors on the sheet to mix them";
 
     public static BeginnerTutorialLevel2 Build(LevelLayoutKit kit)
     {

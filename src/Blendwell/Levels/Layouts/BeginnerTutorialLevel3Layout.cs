@@ -3,7 +3,7 @@ namespace Blendwell.Levels.Layouts;
 /// <summary>The third beginner level: three colours' dots over one sheet, three pots, the hint.</summary>
 public static class BeginnerTutorialLevel3Layout
 {
-    public const string HintText = "Mix all three colours on the sheet";
+    public const string HintText = "Mix all three colors on the sheet";
 
     public static BeginnerTutorialLevel3 Build(LevelLayoutKit kit)
     {

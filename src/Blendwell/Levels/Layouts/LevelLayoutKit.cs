@@ -134,6 +134,14 @@ public sealed class LevelLayoutKit
         return mesh;
     }
 
+    /// <summary>A cream card lying on the desk under a caption, so it reads as a note rather than text across the wood.</summary>
+    public static SpriteRenderer CaptionCard(TextMesh caption, Vector2 size)
+    {
+        var card = Flat("Card", caption.Transform, AssetLibrary.GetTexture("Art/Ui/caption-card.svg", 640, 200), Vector3.Zero, 1f);
+        card.Size = size;
+        return card;
+    }
+
     /// <summary>A line in its object's own space, just above the desk.</summary>
     public static LineRenderer Line(string name, Transform parent, Vector3 from, Vector3 to, float width)
     {

@@ -14,7 +14,7 @@ namespace Blendwell.Levels.Layouts;
 public static class MakeColorOfLevelLayout
 {
     public const string DataFile = "Data/make-color-of.json";
-    public const string Instruction = "Mix every colour of the picture on the sheet";
+    public const string Instruction = "Mix every color of the picture on the sheet";
 
     private const int MinRecipe = 2;
     private const int MaxRecipe = 4;

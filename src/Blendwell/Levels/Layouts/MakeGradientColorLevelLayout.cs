@@ -10,7 +10,7 @@ namespace Blendwell.Levels.Layouts;
 /// </summary>
 public static class MakeGradientColorLevelLayout
 {
-    public const string Instruction = "Paint the gradient from one colour to the other";
+    public const string Instruction = "Paint the gradient\nfrom one color to the other";
 
     private const float RowZ = 2.6f;
     private const float SheetScale = 0.6f;
@@ -18,6 +18,7 @@ public static class MakeGradientColorLevelLayout
     private const float LabelDot = 0.17f;
     private const float LabelDotSpacing = 0.2f;
     private const float TitleZ = 4.55f;
+    private static readonly Vector2 CardSize = new(4.3f, 1.35f);
 
     // Along the row's local z, which the row turns to run left to right across the desk.
     private static readonly float[] FivePositions = [-2.4f, -1.2f, 0f, 1.2f, 2.4f];
@@ -52,7 +53,8 @@ public static class MakeGradientColorLevelLayout
         }
         level.PositionsZFor4.AddRange(FourPositions);
 
-        level.Title = LevelLayoutKit.Caption("Title", level.Transform, new Vector3(0f, 0f, TitleZ), Instruction, 0.3f, shown: false);
+        level.Title = LevelLayoutKit.Caption("Title", level.Transform, new Vector3(0f, 0f, TitleZ), Instruction, 0.27f, shown: false);
+        LevelLayoutKit.CaptionCard(level.Title, CardSize);
         return level;
     }
 

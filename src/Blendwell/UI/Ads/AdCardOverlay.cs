@@ -28,7 +28,7 @@ public sealed class AdCardOverlay : IAdPresenter
 
     public const string AdvertisementText = "Advertisement";
     public const string Headline = "Paint more with Blendwell!";
-    public const string Tagline = "Hundreds of named colours are waiting on the desk. Mix them all!";
+    public const string Tagline = "Hundreds of named colors are waiting on the desk. Mix them all!";
     public const string RewardEarnedText = "Reward earned!";
 
     private static readonly Color Backdrop = Color.FromBytes(0x3b, 0x31, 0x6e);

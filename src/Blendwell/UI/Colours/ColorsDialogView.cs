@@ -82,7 +82,7 @@ public static class ColorsDialogView
     private static void BuildProgress(RectTransform card, ColorsDialog dialog)
     {
         var caption = UiFactory.Box("ProgressCaption", card, new Vector2(0f, 0f), new Vector2(100 + 200, 220), new Vector2(400, 60));
-        UiFactory.Label("Text", caption, "Colours found", Theme.SmallSize, Theme.InkSoft, TextAnchor.MiddleLeft);
+        UiFactory.Label("Text", caption, "Colors found", Theme.SmallSize, Theme.InkSoft, TextAnchor.MiddleLeft);
         var count = UiFactory.Box("ProgressText", card, new Vector2(1f, 0f), new Vector2(-100 - 200, 220), new Vector2(400, 60));
         dialog.ProgressText = UiFactory.Label("Text", count, "", Theme.SmallSize, Theme.Ink, TextAnchor.MiddleRight);
 

@@ -18,7 +18,7 @@ public static partial class FinishDialogView
     public const int SortingOrder = 500;
 
     public const string Title = "Well done!";
-    public const string NewColorsTitleText = "New colours";
+    public const string NewColorsTitleText = "New colors";
     public const string NoThanks = "No, thanks";
     public const string SkinTitle = "New brush";
     public const string GetSkinText = "Get it";
