@@ -36,13 +36,15 @@ public static partial class GameScene
         var obstacleButton = veil.GameObject.AddComponent<Button>();
         obstacleButton.PressedScale = 1f;
         obstacleButton.PressedDarken = 1f;
+        // The veil covers the window; what it says keeps to the play area.
+        var area = UiFactory.PlayArea(layer);
 
-        var (prompt, promptClick) = StartPrompt(layer);
-        var timer = ModeBadge("TimerModeInTapToStart", layer, "Art/Badges/timer.svg", "Timed level", "Finish every sheet before the clock runs out");
-        var moves = ModeBadge("LimitedMovesModeInTapToStart", layer, "Art/Badges/moves.svg", "Limited dips", "Every dip into a pot uses one move");
+        var (prompt, promptClick) = StartPrompt(area);
+        var timer = ModeBadge("TimerModeInTapToStart", area, "Art/Badges/timer.svg", "Timed level", "Finish every sheet before the clock runs out");
+        var moves = ModeBadge("LimitedMovesModeInTapToStart", area, "Art/Badges/moves.svg", "Limited dips", "Every dip into a pot uses one move");
 
-        var (rvPlay, rvPlayClick) = RvPlayButton(layer);
-        var skip = UiFactory.PillButton("SkipRvLevelButton", layer, new Vector2(0.5f, 0.92f), Vector2.Zero, new Vector2(480f, 100f),
+        var (rvPlay, rvPlayClick) = RvPlayButton(area);
+        var skip = UiFactory.PillButton("SkipRvLevelButton", area, new Vector2(0.5f, 0.92f), Vector2.Zero, new Vector2(480f, 100f),
             "Skip this level", Theme.Ink, () => { }, primary: false);
         skip.GameObject.SetActive(false);
 

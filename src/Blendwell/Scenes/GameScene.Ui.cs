@@ -64,11 +64,14 @@ public static partial class GameScene
         var canvas = UiFactory.Canvas("GameCanvas", GameCanvasOrder);
         var root = (RectTransform)canvas.Transform;
 
+        // What is laid out in canvas units keeps to the play area; the ring follows the pen and the
+        // veils cover the whole window, so they hang from the root.
+        var area = UiFactory.PlayArea(root);
         // Guides and the ring lie under the tap-to-start layer, which covers everything until the start.
-        var guides = BuildGuides(root);
+        var guides = BuildGuides(area);
         var (ring, fill) = BuildProgressRing(root);
         var limited = BuildLimitedModeUi(root);
-        var (origami, origamiClick) = BuildMakeOrigamiButton(root);
+        var (origami, origamiClick) = BuildMakeOrigamiButton(area);
         var tap = BuildTapToStartLayer(root);
 
         var paletteCanvas = UiFactory.Canvas("CirclePaletteCanvas", CirclePaletteCanvasOrder);
