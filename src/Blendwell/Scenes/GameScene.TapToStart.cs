@@ -12,7 +12,9 @@ public static partial class GameScene
     /// <summary>A light warm veil over the desk until the level starts (an invisible one on a rewarded-video level).</summary>
     private static readonly Color StartVeil = new(0.2f, 0.13f, 0.07f, 0.22f);
 
-    private static readonly Vector2 StartPromptAnchor = new(0.5f, 0.85f);
+    // Below the nearest pots of every level (the Guess and Match rows stand lowest), with the skip under it.
+    private static readonly Vector2 StartPromptAnchor = new(0.5f, 0.91f);
+    private static readonly Vector2 SkipRvAnchor = new(0.5f, 0.972f);
     private static readonly Vector2 ModeBadgeAnchor = new(0.5f, 0.45f);
 
     private sealed record TapToStartParts(
@@ -44,7 +46,7 @@ public static partial class GameScene
         var moves = ModeBadge("LimitedMovesModeInTapToStart", area, "Art/Badges/moves.svg", "Limited dips", "Every dip into a pot uses one move");
 
         var (rvPlay, rvPlayClick) = RvPlayButton(area);
-        var skip = UiFactory.PillButton("SkipRvLevelButton", area, new Vector2(0.5f, 0.92f), Vector2.Zero, new Vector2(480f, 100f),
+        var skip = UiFactory.PillButton("SkipRvLevelButton", area, SkipRvAnchor, Vector2.Zero, new Vector2(480f, 90f),
             "Skip this level", Theme.Ink, () => { }, primary: false);
         skip.GameObject.SetActive(false);
 

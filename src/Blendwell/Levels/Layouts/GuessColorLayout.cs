@@ -324,7 +324,8 @@ public static class GuessColorLayout
         var layer = (RectTransform)canvas.Transform;
         layer.GameObject.SetActive(false);
         level.GameObject.AddComponent<ShowWhileActive>().Shown = layer.GameObject;
-        return layer;
+        // Laid out over the play area, wherever it sits in the window.
+        return UiFactory.PlayArea(layer);
     }
 
     /// <summary>
