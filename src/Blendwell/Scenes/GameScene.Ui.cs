@@ -23,13 +23,15 @@ public static partial class GameScene
 {
     // Sorting orders of the scene's canvases, bottom first. The play field's canvas sits at 0 so the
     // limited-mode label (its own canvas, 0 or 1) can rise above a tutorial's overlay; the palette
-    // panel covers the HUD (100, the level strip included) and the finish dialog (500) covers it.
+    // panel covers the HUD (100, the level strip included) and the finish dialog (500) covers it. The
+    // win confetti falls over the play field and the HUD but behind the dialogs, so it never hides a
+    // dialog's figures.
     private const int GameCanvasOrder = 0;
     private const int CirclePaletteCanvasOrder = 120;
     private const int AdsLabelCanvasOrder = 60;
     private const int DialogsCanvasOrder = 500;
     private const int ClickFingerCanvasOrder = 800;
-    private const int ConfettiCanvasOrder = 850;
+    private const int ConfettiCanvasOrder = 450;
 
     private const float ProgressRingSize = 132f;
     private const float ClickFingerWidth = 120f;
