@@ -79,6 +79,7 @@ public static partial class GameScene
         var paletteCanvas = UiFactory.Canvas("CirclePaletteCanvas", CirclePaletteCanvasOrder);
         var dialogs = BuildDialogsAndToasts(canvas);
         var hud = BuildHud(tap.Layer, dialogs);
+        tap.Placer.Hud = hud.UI;
         var (offline, daily) = BuildStartPopups(dialogs, hud);
         CrossPromoView.Build();
 

@@ -58,7 +58,7 @@ public sealed class ScreenFitTests
         scene.Host.Step();
         Assert.Equal(ads.MainCanvas!.ScaleFactor, ads.AdsUICanvas!.ScaleFactor, 4);
         Assert.True(Inside(((RectTransform)ads.LabelRef!.Transform).ScreenRect, WindowRect()), "the countdown label is in the window");
-        Assert.Empty(scene.Errors);
+        Assert.True(scene.Errors.Count == 0, string.Join("\n", scene.Errors));
     }
 
     [Fact]
@@ -86,12 +86,15 @@ public sealed class ScreenFitTests
     {
         foreach (var (w, h) in Windows)
         {
-            using var scene = new GameSceneFixture(width: w, height: h, seed: 3);
+            // Past the first levels the menu row shows under the pots before the start; a beginner level is only ever level 1.
+            int level = type == LevelType.BeginnerTutorialLevel1 ? 1 : 20;
+            using var scene = new GameSceneFixture(level: level, width: w, height: h, seed: 3);
             GameConfig.LevelTypeOrders = new List<LevelType> { type };
             var controller = scene.Load();
             scene.Host.Step(30);
             string where = $"{type} at {w}×{h}";
-            AssertNotOver(StartPromptRects(controller), Pots(controller), where + ", before the start");
+            AssertNotOver(StartPromptRects(controller), Sheets(controller).Concat(Pots(controller)).Concat(UiRects(controller)).ToList(),
+                where + ", before the start");
 
             controller.TapToStart();
             scene.Host.StepSeconds(2f);
