@@ -161,10 +161,9 @@ public static partial class GameScene
             float halfWidth = StartPromptSize.X * 0.5f * pixelsPerUnit;
             float centreX = area.center.X;
             taken.Clear();
-            foreach (var paper in level.CurrentPapers)
-                if (paper.ColliderRef is { IsActiveAndEnabled: true } box) Take(ScreenBox(camera, box.WorldBounds), centreX, halfWidth);
-            foreach (var pot in level.GameObject.GetComponentsInChildren<PaintContainer>())
-                if (pot.GetComponent<BoxCollider>() is { IsActiveAndEnabled: true } box) Take(ScreenBox(camera, box.WorldBounds), centreX, halfWidth);
+            // What the player touches on the desk (sheets, pots, answers) has a collider.
+            foreach (var collider in level.GameObject.GetComponentsInChildren<Collider>())
+                if (collider.IsActiveAndEnabled && ScreenBox(camera, collider.WorldBounds) is { } r) Take(r, centreX, halfWidth);
             if (Hud is not null)
                 foreach (var g in Hud.GameObject.GetComponentsInChildren<Graphic>())
                     if (g.Color.a > 0.01f && g.RectTransform is { } rt) Take(rt.ScreenRect, centreX, halfWidth);
@@ -241,13 +240,15 @@ public static partial class GameScene
             slot.LocalScale = Vector3.One;
         }
 
-        private static Rect ScreenBox(Camera camera, (Vector3 Min, Vector3 Max) box)
+        /// <summary>The screen rectangle a world box spans, or null when part of it lies behind the camera.</summary>
+        private static Rect? ScreenBox(Camera camera, (Vector3 Min, Vector3 Max) box)
         {
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
             for (int i = 0; i < 8; i++)
             {
                 var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
                 var s = camera.WorldToScreenPoint(corner);
+                if (s.Z <= 0f) return null;
                 x0 = MathF.Min(x0, s.X); y0 = MathF.Min(y0, s.Y); x1 = MathF.Max(x1, s.X); y1 = MathF.Max(y1, s.Y);
             }
             return Rect.MinMax(x0, y0, x1, y1);

@@ -93,7 +93,7 @@ public sealed class ScreenFitTests
             var controller = scene.Load();
             scene.Host.Step(30);
             string where = $"{type} at {w}×{h}";
-            AssertNotOver(StartPromptRects(controller), Sheets(controller).Concat(Pots(controller)).Concat(UiRects(controller)).ToList(),
+            AssertNotOver(StartPromptRects(controller), Touchables(controller).Concat(UiRects(controller)).ToList(),
                 where + ", before the start");
 
             controller.TapToStart();
@@ -148,6 +148,17 @@ public sealed class ScreenFitTests
             .Where(p => p is { GameObject.ActiveInHierarchy: true } && p.GetComponent<BoxCollider>() is not null)
             .Select(p => (p!.GameObject.Name, OnScreen(p.GetComponent<BoxCollider>()!.WorldBounds)))
             .ToList();
+
+    /// <summary>Everything of the level the player can touch (sheets, pots, answers) that is in view.</summary>
+    private static List<(string, Rect)> Touchables(GameController controller) =>
+        controller.CurrentLevel!.GameObject.GetComponentsInChildren<Collider>()
+            .Where(c => c.IsActiveAndEnabled && InFront(c.WorldBounds))
+            .Select(c => (c.GameObject.Name, OnScreen(c.WorldBounds)))
+            .Where(x => Overlap(x.Item2, WindowRect()))
+            .ToList();
+
+    private static bool InFront((Vector3 Min, Vector3 Max) box) =>
+        Camera.main!.WorldToScreenPoint(box.Min).Z > 0f && Camera.main!.WorldToScreenPoint(box.Max).Z > 0f;
 
     /// <summary>A world box as the screen rectangle its eight corners span.</summary>
     private static Rect OnScreen((Vector3 Min, Vector3 Max) box)
