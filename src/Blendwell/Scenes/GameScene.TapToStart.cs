@@ -161,9 +161,13 @@ public static partial class GameScene
             float halfWidth = StartPromptSize.X * 0.5f * pixelsPerUnit;
             float centreX = area.center.X;
             taken.Clear();
-            // What the player touches on the desk (sheets, pots, answers) has a collider.
+            // What the player touches on the desk (sheets, pots, answers) has a collider; clues and
+            // boards are only drawn. Soft shadows ("Shadow" under their object) may lie under the prompt.
             foreach (var collider in level.GameObject.GetComponentsInChildren<Collider>())
                 if (collider.IsActiveAndEnabled && ScreenBox(camera, collider.WorldBounds) is { } r) Take(r, centreX, halfWidth);
+            foreach (var renderer in level.GameObject.GetComponentsInChildren<Renderer>())
+                if (renderer.IsActiveAndEnabled && renderer.GameObject.Name != "Shadow" && LocalBounds(renderer) is { } local
+                    && ScreenBox(camera, local, renderer.Transform.LocalToWorldMatrix) is { } r) Take(r, centreX, halfWidth);
             if (Hud is not null)
                 foreach (var g in Hud.GameObject.GetComponentsInChildren<Graphic>())
                     if (g.Color.a > 0.01f && g.RectTransform is { } rt) Take(rt.ScreenRect, centreX, halfWidth);
@@ -240,13 +244,21 @@ public static partial class GameScene
             slot.LocalScale = Vector3.One;
         }
 
-        /// <summary>The screen rectangle a world box spans, or null when part of it lies behind the camera.</summary>
-        private static Rect? ScreenBox(Camera camera, (Vector3 Min, Vector3 Max) box)
+        private static (Vector3 Min, Vector3 Max)? LocalBounds(Renderer renderer) => renderer switch
+        {
+            MeshRenderer { Mesh: { } mesh } => (mesh.BoundsMin, mesh.BoundsMax),
+            SpriteRenderer sprite => (new Vector3(-sprite.Size * 0.5f, 0f), new Vector3(sprite.Size * 0.5f, 0f)),
+            _ => null,
+        };
+
+        /// <summary>The screen rectangle a box spans (in the space <paramref name="toWorld"/> maps to the world), or null when part of it lies behind the camera.</summary>
+        private static Rect? ScreenBox(Camera camera, (Vector3 Min, Vector3 Max) box, Matrix4x4? toWorld = null)
         {
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
             for (int i = 0; i < 8; i++)
             {
                 var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+                if (toWorld is { } m) corner = Vector3.Transform(corner, m);
                 var s = camera.WorldToScreenPoint(corner);
                 if (s.Z <= 0f) return null;
                 x0 = MathF.Min(x0, s.X); y0 = MathF.Min(y0, s.Y); x1 = MathF.Max(x1, s.X); y1 = MathF.Max(y1, s.Y);
