@@ -136,6 +136,8 @@ public static partial class GameScene
         private const float Margin = 10f;
         private const float Spacing = 16f;
         private const float MinScale = 0.7f;
+        // A drawing this much of the play area tall is a backdrop (a room, a board under everything), not a thing to keep clear.
+        private const float BackdropShare = 0.6f;
 
         public GameController? Controller;
         /// <summary>The HUD's play-area layer: what it shows is kept clear.</summary>
@@ -162,12 +164,13 @@ public static partial class GameScene
             float centreX = area.center.X;
             taken.Clear();
             // What the player touches on the desk (sheets, pots, answers) has a collider; clues and
-            // boards are only drawn. Soft shadows ("Shadow" under their object) may lie under the prompt.
+            // boards are only drawn. Backdrops and soft shadows ("Shadow" under their object) may lie under the prompt.
             foreach (var collider in level.GameObject.GetComponentsInChildren<Collider>())
                 if (collider.IsActiveAndEnabled && ScreenBox(camera, collider.WorldBounds) is { } r) Take(r, centreX, halfWidth);
             foreach (var renderer in level.GameObject.GetComponentsInChildren<Renderer>())
                 if (renderer.IsActiveAndEnabled && renderer.GameObject.Name != "Shadow" && LocalBounds(renderer) is { } local
-                    && ScreenBox(camera, local, renderer.Transform.LocalToWorldMatrix) is { } r) Take(r, centreX, halfWidth);
+                    && ScreenBox(camera, local, renderer.Transform.LocalToWorldMatrix) is { } r
+                    && r.height < area.height * BackdropShare) Take(r, centreX, halfWidth);
             if (Hud is not null)
                 foreach (var g in Hud.GameObject.GetComponentsInChildren<Graphic>())
                     if (g.Color.a > 0.01f && g.RectTransform is { } rt) Take(rt.ScreenRect, centreX, halfWidth);
