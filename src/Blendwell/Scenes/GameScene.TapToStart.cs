@@ -11,7 +11,7 @@ namespace Blendwell.Scenes;
 public static partial class GameScene
 {
     /// <summary>A light warm veil over the desk until the level starts (an invisible one on a rewarded-video level).</summary>
-    private static readonly Color StartVeil = new(0.2f, 0.13f, 0.07f, 0.22f);
+    private static readonly Color StartVeil = new(0.2f, 0.13f, 0.07f, 0.12f);
 
     // Where the band between sheets and pots is too narrow: below the pots, with the skip under it.
     private static readonly Vector2 StartPromptAnchor = new(0.5f, 0.85f);
