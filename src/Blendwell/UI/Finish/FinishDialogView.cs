@@ -65,7 +65,8 @@ public static partial class FinishDialogView
         BuildReward(card, dialog);
         BuildMultiplier(card, dialog, windowFill);
         BuildSkinSection(card, dialog);
-        BuildCoinsLabel(root, dialog);
+        // Where the HUD keeps its counter: the play area's top right, whatever the window's shape.
+        BuildCoinsLabel(UiFactory.PlayArea(root), dialog);
 
         var fit = card.GameObject.AddComponent<CardTopFit>();
         fit.Section = dialog.NewColors;
