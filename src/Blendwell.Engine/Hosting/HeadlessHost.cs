@@ -40,6 +40,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Builds a scene now (no frame passes).</summary>
     public bool LoadScene(string name) => SceneManager.LoadSceneNow(name);
 
+    /// <summary>The window takes a new size before the next frame, as a player resizing it would.</summary>
+    public void Resize(int width, int height) => Screen.SetSize(width, height);
+
     /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameSeconds"/> each.</summary>
     public void Step(int frames = 1)
     {

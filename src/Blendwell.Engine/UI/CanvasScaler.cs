@@ -13,6 +13,7 @@ public sealed class CanvasScaler : Component
 
     private Vector2 referenceResolution = DefaultReferenceResolution;
     private float match;
+    private bool matchLimitingSide;
 
     /// <summary>Goes up with every setting change; the canvas recomputes its size when it differs.</summary>
     internal int Version { get; private set; }
@@ -49,10 +50,26 @@ public sealed class CanvasScaler : Component
         }
     }
 
+    /// <summary>
+    /// When set, the match follows the window: the side that limits (the width in a window narrower than
+    /// the reference shape, else the height) sets the scale, so the reference area always fits whole and
+    /// the canvas grows the other way. <see cref="MatchWidthOrHeight"/> is then not used.
+    /// </summary>
+    public bool MatchLimitingSide
+    {
+        get => matchLimitingSide;
+        set
+        {
+            matchLimitingSide = value;
+            Version++;
+        }
+    }
+
     /// <summary>Window pixels per canvas unit for a window of the given size.</summary>
     public float ScaleFactorFor(float width, float height)
     {
         if (!(width > 0f && height > 0f)) return 1f;
+        if (matchLimitingSide) return MathF.Min(width / referenceResolution.X, height / referenceResolution.Y);
         float logWidth = MathF.Log2(width / referenceResolution.X);
         float logHeight = MathF.Log2(height / referenceResolution.Y);
         return MathF.Pow(2f, Mathf.LerpUnclamped(logWidth, logHeight, match));

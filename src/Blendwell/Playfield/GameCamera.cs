@@ -6,7 +6,8 @@ namespace Blendwell.Playfield;
 
 /// <summary>
 /// Camera moves on request: keep a fixed offset to a followed object, and ease the vertical field of
-/// view toward a target at a fixed angular speed. Without requests the camera stays as the scene put it.
+/// view toward a target at a fixed angular speed. Without requests the camera stays as the scene put it,
+/// with the field of view the screen fit gave it.
 /// </summary>
 public sealed class GameCamera : BusComponent
 {
@@ -42,6 +43,16 @@ public sealed class GameCamera : BusComponent
         OriginPosition = Transform.Position;
         OriginFieldOfView = CameraRef?.FieldOfView ?? 0f;
         TargetFieldOfView = OriginFieldOfView;
+    }
+
+    /// <summary>
+    /// The screen fit moved the view by <paramref name="degrees"/> (a window of another shape): the
+    /// origin and the target move with it, so offsets stay relative to the fitted view.
+    /// </summary>
+    public void ShiftFieldOfView(float degrees)
+    {
+        OriginFieldOfView += degrees;
+        TargetFieldOfView += degrees;
     }
 
     private void MakeCameraFollowObj(BusMessage? message)

@@ -26,6 +26,8 @@ public static class FinishPreviewScene
     public const string Name = "FinishPreview";
     public const string VariantVariable = "BLENDWELL_PREVIEW";
     public const string StageVariable = "BLENDWELL_PREVIEW_STAGE";
+    /// <summary>"0" shows the dialog of a level that found no new colours.</summary>
+    public const string NewColoursVariable = "BLENDWELL_PREVIEW_NEW_COLOURS";
 
     public static void Build()
     {
@@ -62,6 +64,7 @@ public static class FinishPreviewScene
             new Colour("orange", Color.FromBytes(0xf9, 0x73, 0x06)),
             new Colour("green", Color.FromBytes(0x15, 0xb0, 0x1a)),
         ]);
+        if (Environment.GetEnvironmentVariable(NewColoursVariable) == "0") scene.NewColors.Clear();
 
         // The skin manager chooses its ways on first use; the sample skin's way is set after that.
         _ = GameSkinManager.Instance.UnlockSkinLevels;

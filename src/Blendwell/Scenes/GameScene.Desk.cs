@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blendwell.Boot;
 using Blendwell.Engine;
 using Blendwell.Engine.Assets;
 using Blendwell.Playfield;
@@ -31,6 +32,8 @@ public static partial class GameScene
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 60f;
         camera.BackgroundColor = Theme.DeskDark;
+        // Fitted from its creation on, so the camera move below starts from the fitted view.
+        go.AddComponent<ScreenFitter>();
         go.AddComponent<GameCamera>();
         return camera;
     }
@@ -54,8 +57,19 @@ public static partial class GameScene
         go.Transform.LocalScale = DeskSize;
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = Meshes.Plane;
-        renderer.SharedMaterial = new Material("Desk", Color.white,
+        var material = new Material("Desk", Color.white,
             AssetLibrary.GetTexture("Art/Desk/wood.svg", DeskTextureWidth, DeskTextureHeight), ShadeMode.Unlit);
+        renderer.SharedMaterial = material;
+        // In a wide window the view reaches far past the play area: more of the same desk on either side.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var wing = new GameObject(side < 0f ? "DeskLeft" : "DeskRight");
+            wing.Transform.SetParent(go.Transform, false);
+            wing.Transform.LocalPosition = new Vector3(side, 0f, 0f);
+            var wingRenderer = wing.AddComponent<MeshRenderer>();
+            wingRenderer.Mesh = Meshes.Plane;
+            wingRenderer.SharedMaterial = material;
+        }
         var collider = go.AddComponent<BoxCollider>();
         // Top face at the desk surface, so what lands on it rests at y = 0.
         collider.Size = new Vector3(1f, DeskThickness, 1f);

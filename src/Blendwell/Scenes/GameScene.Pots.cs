@@ -29,20 +29,33 @@ public static partial class GameScene
     private const float PotScale = 0.8f;
     private const float PotRadius = 0.6f;
     private const float PotHeight = 0.5f;
-    private const float PaintLevel = 0.43f;
+    private const float PaintLevel = 0.42f;
 
     private static readonly Color PotBody = Hex("#e9e4dc");
-    private static readonly Color PotRim = Hex("#d6cfc4");
+    private static readonly Color PotRim = Hex("#f3efe8");
+    private static readonly Color PotInside = Hex("#d6cfc4");
+
+    /// <summary>Degrees the pot's body leans toward the player.</summary>
+    private const float PotLean = 38f;
+    private static readonly Vector3 PotShadowOffset = new(0.16f, 0.004f, -0.3f);
 
     private static readonly Vector2[] PotProfile =
     {
         new(0f, 0f), new(0.5f, 0f), new(0.56f, 0.015f), new(0.585f, 0.08f), new(0.6f, 0.42f), new(0.6f, 0.44f),
     };
 
+    // The rim's rounded lip, a shade lighter than the wall so the top edge reads.
     private static readonly Vector2[] RimProfile =
     {
         new(0.6f, 0.42f), new(0.625f, 0.45f), new(0.625f, 0.49f), new(0.6f, 0.515f), new(0.55f, 0.505f),
         new(0.535f, 0.47f), new(0.53f, 0.43f),
+    };
+
+    // Inside the lip down to the paint, turned from the top down so it faces inward: the band of pot
+    // wall seen above the paint.
+    private static readonly Vector2[] InsideProfile =
+    {
+        new(0.532f, 0.47f), new(0.53f, PaintLevel - 0.02f),
     };
 
     /// <summary>
@@ -60,13 +73,19 @@ public static partial class GameScene
 
         var model = new GameObject("Model", go.Transform);
         model.Transform.LocalScale = new Vector3(PotScale);
-        FlatSprite("Shadow", model.Transform, "Art/Ui/soft-shadow.svg", new Vector3(0.08f, 0.004f, -0.1f), PotRadius * 3.1f);
-        LatheRenderer("Body", model.Transform, PotProfile, PotBody, "PotBody");
-        LatheRenderer("Rim", model.Transform, RimProfile, PotRim, "PotRim");
+        // A warm shadow cast down and to the right on the desk, under the leaning body.
+        FlatSprite("Shadow", model.Transform, "Art/Ui/soft-shadow.svg", PotShadowOffset, PotRadius * 3.3f);
+        // Seen from above a pot would be only its top: the body leans toward the player, so its front
+        // wall shows under the rim as a rimmed cylinder's would.
+        var body = new GameObject("Body", model.Transform);
+        body.Transform.LocalEulerAngles = new Vector3(PotLean, 0f, 0f);
+        LatheRenderer("Wall", body.Transform, PotProfile, PotBody, "PotBody");
+        LatheRenderer("Rim", body.Transform, RimProfile, PotRim, "PotRim");
+        LatheRenderer("Inside", body.Transform, InsideProfile, PotInside, "PotInside");
 
-        var paint = new GameObject("Paint", model.Transform);
+        var paint = new GameObject("Paint", body.Transform);
         paint.Transform.LocalPosition = new Vector3(0f, PaintLevel, 0f);
-        paint.Transform.LocalScale = new Vector3(1.08f, 1f, 1.08f);
+        paint.Transform.LocalScale = new Vector3(1.06f, 1f, 1.06f);
         var paintRenderer = paint.AddComponent<MeshRenderer>();
         paintRenderer.Mesh = Meshes.Disc(40);
         pot.PaintRenderer = paintRenderer;

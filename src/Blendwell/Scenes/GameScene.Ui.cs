@@ -23,13 +23,15 @@ public static partial class GameScene
 {
     // Sorting orders of the scene's canvases, bottom first. The play field's canvas sits at 0 so the
     // limited-mode label (its own canvas, 0 or 1) can rise above a tutorial's overlay; the palette
-    // panel covers the HUD (100, the level strip included) and the finish dialog (500) covers it.
+    // panel covers the HUD (100, the level strip included) and the finish dialog (500) covers it. The
+    // win confetti falls over the play field and the HUD but behind the dialogs, so it never hides a
+    // dialog's figures.
     private const int GameCanvasOrder = 0;
     private const int CirclePaletteCanvasOrder = 120;
     private const int AdsLabelCanvasOrder = 60;
     private const int DialogsCanvasOrder = 500;
     private const int ClickFingerCanvasOrder = 800;
-    private const int ConfettiCanvasOrder = 850;
+    private const int ConfettiCanvasOrder = 450;
 
     private const float ProgressRingSize = 132f;
     private const float ClickFingerWidth = 120f;
@@ -64,16 +66,20 @@ public static partial class GameScene
         var canvas = UiFactory.Canvas("GameCanvas", GameCanvasOrder);
         var root = (RectTransform)canvas.Transform;
 
+        // What is laid out in canvas units keeps to the play area; the ring follows the pen and the
+        // veils cover the whole window, so they hang from the root.
+        var area = UiFactory.PlayArea(root);
         // Guides and the ring lie under the tap-to-start layer, which covers everything until the start.
-        var guides = BuildGuides(root);
+        var guides = BuildGuides(area);
         var (ring, fill) = BuildProgressRing(root);
         var limited = BuildLimitedModeUi(root);
-        var (origami, origamiClick) = BuildMakeOrigamiButton(root);
+        var (origami, origamiClick) = BuildMakeOrigamiButton(area);
         var tap = BuildTapToStartLayer(root);
 
         var paletteCanvas = UiFactory.Canvas("CirclePaletteCanvas", CirclePaletteCanvasOrder);
         var dialogs = BuildDialogsAndToasts(canvas);
         var hud = BuildHud(tap.Layer, dialogs);
+        tap.Placer.Hud = hud.UI;
         var (offline, daily) = BuildStartPopups(dialogs, hud);
         CrossPromoView.Build();
 

@@ -81,6 +81,7 @@ public static partial class GameScene
         tap.TapToStartClick.OnClick.AddListener(controller.OnClickTapToStart);
         tap.RvPlayClick.OnClick.AddListener(controller.WatchRVToPlay);
         tap.SkipRvClick.OnClick.AddListener(controller.SkipRvLevel);
+        tap.Placer.Controller = controller;
 
         ui.GuideHand.Targets = new GuideTargets(pen, mixColor);
         controllerObject.SetActive(true);

@@ -60,6 +60,8 @@ public sealed class AdsUI : BusComponent
         // One label, one countdown: a new one replaces any still running.
         StopCountdown();
         CancelableTimer = cancelable;
+        // Lined up again here: the screen fit runs after this label's first frame.
+        LineUpWithMainCanvas();
         LabelRef?.SetActive(true);
         countdown = StartCoroutine(Countdown(onTimeUpAction, time, delay));
     }
@@ -108,7 +110,11 @@ public sealed class AdsUI : BusComponent
     {
         var mainScaler = MainCanvas?.GetComponent<CanvasScaler>();
         var adsScaler = AdsUICanvas?.GetComponent<CanvasScaler>();
-        if (mainScaler is not null && adsScaler is not null) adsScaler.MatchWidthOrHeight = mainScaler.MatchWidthOrHeight;
+        if (mainScaler is not null && adsScaler is not null)
+        {
+            adsScaler.MatchWidthOrHeight = mainScaler.MatchWidthOrHeight;
+            adsScaler.MatchLimitingSide = mainScaler.MatchLimitingSide;
+        }
         if (MainCanvasUI is not null && AdsUICanvasUI is not null)
         {
             AdsUICanvasUI.OffsetMin = MainCanvasUI.OffsetMin;

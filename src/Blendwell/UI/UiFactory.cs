@@ -8,7 +8,13 @@ namespace Blendwell.UI;
 /// <summary>Small builders for the game's UI pieces, so every screen shares one look.</summary>
 public static class UiFactory
 {
-    /// <summary>A screen-space canvas scaled from the 1080 × 1920 reference, matching width.</summary>
+    /// <summary>The portrait area every screen is laid out in, in canvas units.</summary>
+    public static readonly Vector2 PlayAreaSize = new(1080f, 1920f);
+
+    /// <summary>
+    /// A screen-space canvas scaled from the 1080 × 1920 reference by the window's limiting side: the
+    /// reference area always fits whole, and the canvas reaches further on the other axis.
+    /// </summary>
     public static Canvas Canvas(string name, int sortingOrder, Transform? parent = null)
     {
         var go = RectTransform.Create(name, parent);
@@ -18,8 +24,16 @@ public static class UiFactory
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080, 1920);
         scaler.MatchWidthOrHeight = 0f;
+        scaler.MatchLimitingSide = true;
         return canvas;
     }
+
+    /// <summary>
+    /// The portrait play area inside a canvas made by <see cref="Canvas"/>: 1080 × 1920 units, centred,
+    /// so what is anchored to it stays over the play field in a window of any shape.
+    /// </summary>
+    public static RectTransform PlayArea(Transform canvasRoot, string name = "PlayArea") =>
+        Box(name, canvasRoot, new Vector2(0.5f, 0.5f), Vector2.Zero, PlayAreaSize);
 
     /// <summary>An empty rectangle stretched over its parent.</summary>
     public static RectTransform Stretch(string name, Transform parent)

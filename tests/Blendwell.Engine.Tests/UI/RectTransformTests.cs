@@ -131,6 +131,25 @@ public sealed class RectTransformTests
         Assert.Equal(new Vector2(130, 220), box.LocalToScreenPoint(box.ScreenToLocalPoint(new Vector2(130, 220))));
     }
 
+    // The limiting side scales: the 1080 × 1920 reference fits whole and the canvas grows the other way.
+    [Theory]
+    [InlineData(540, 960, 1080f, 1920f)]
+    [InlineData(1280, 720, 3413.33f, 1920f)]
+    [InlineData(960, 960, 1920f, 1920f)]
+    [InlineData(400, 960, 1080f, 2592f)]
+    public void ACanvasMatchingItsLimitingSideAlwaysHoldsTheReferenceArea(int width, int height, float canvasWidth, float canvasHeight)
+    {
+        using var host = new HeadlessHost(width, height);
+        var canvas = UiBuilder.Canvas(match: 0f);
+        canvas.GetComponent<CanvasScaler>()!.MatchLimitingSide = true;
+        Assert.Equal(canvasWidth, canvas.Size.X, 1);
+        Assert.Equal(canvasHeight, canvas.Size.Y, 1);
+
+        // A resized window is followed on the next read.
+        host.Resize(height, width);
+        Assert.True(canvas.Size.X >= 1079.9f && canvas.Size.Y >= 1919.9f, $"after the resize the canvas is {canvas.Size}");
+    }
+
     [Fact]
     public void ABadScalerSettingIsRefusedWithALogLine()
     {

@@ -49,19 +49,23 @@ public sealed class MainTests
         Assert.Equal(-360f, main.LoadingRotationZ, 2);
     }
 
+    // Taller than 9:16 widens the view through its tangent, so the play area keeps its width; anything
+    // else keeps the view and scales the canvas by the height (the limiting side there).
     [Theory]
-    [InlineData(1000, 1510, false, 1f)]
-    [InlineData(1000, 2000, true, 0f)]
-    [InlineData(540, 960, true, 0f)]
-    [InlineData(1200, 1000, false, 1f)]
-    public void FirstFrameFitsCameraOrCanvasToTheScreen(int width, int height, bool widened, float match)
+    [InlineData(1000, 1510, 40f, 1f)]
+    [InlineData(1000, 1700, 40f, 1f)]
+    [InlineData(540, 960, 40f, 1f)]
+    [InlineData(1000, 2000, 44.5f, 0f)]
+    [InlineData(400, 960, 52.3f, 0f)]
+    [InlineData(200, 2000, 127.9f, 0f)]
+    [InlineData(1200, 1000, 40f, 1f)]
+    public void FirstFrameFitsCameraOrCanvasToTheScreen(int width, int height, float fieldOfView, float match)
     {
         using var host = NewHost(width, height, readyDelayMs: 100_000);
         host.LoadScene(GameScenes.Boot);
-        float before = Camera.main!.FieldOfView;
+        Assert.Equal(40f, Camera.main!.FieldOfView);
         host.Step(1);
-        float expected = widened ? before * (height / (float)width) / 1.7777778f : before;
-        Assert.Equal(expected, Camera.main!.FieldOfView, 3);
+        Assert.Equal(fieldOfView, Camera.main!.FieldOfView, 1);
         var scaler = GameObject.Find("Canvas")!.GetComponent<CanvasScaler>()!;
         Assert.Equal(match, scaler.MatchWidthOrHeight);
     }

@@ -113,6 +113,12 @@ public sealed class MatchColorTests
         var view = Camera.main!.WorldToViewportPoint(item.PaintPaper!.Transform.Position);
         Assert.InRange(view.X, 0.2f, 0.8f);
         Assert.InRange(view.Y, 0.2f, 0.8f);
+        // So does the page's whole width at the object's row: the close-up is not cut at a side.
+        var backing = level.PaintSceneRef.Page!.Transform.Find("Backing")!;
+        float half = backing.LocalScale.X * 0.5f;
+        var row = item.PaintPaper.Transform.Position;
+        foreach (float side in new[] { -half, half })
+            Assert.InRange(Camera.main.WorldToViewportPoint(new Vector3(backing.Position.X + side, 0f, row.Z)).X, 0f, 1f);
     }
 
     [Fact]

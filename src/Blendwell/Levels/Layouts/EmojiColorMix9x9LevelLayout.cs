@@ -15,6 +15,9 @@ public static class EmojiColorMix9x9LevelLayout
     private const float MiddleZ = 3.1f;
     private const float BottomZ = 1.4f;
     private const float EmojiX = 2.58f;
+    // The bottom corners' emojis sit a little below their row: the resting brush leans over the
+    // right-hand margin beside the bottom row and would hide a clue there.
+    private const float BottomEmojiZ = BottomZ - 0.8f;
 
     public static EmojiColorMix9x9Level Build(LevelLayoutKit kit, EmojiColorMixLevel emojiSetOwner)
     {
@@ -35,8 +38,8 @@ public static class EmojiColorMix9x9LevelLayout
 
         level.Emoji1 = EmojiColorMixLevelLayout.Emoji("Emoji1", t, new Vector3(-EmojiX, 0f, TopZ));
         level.Emoji2 = EmojiColorMixLevelLayout.Emoji("Emoji2", t, new Vector3(EmojiX, 0f, TopZ));
-        level.Emoji3 = EmojiColorMixLevelLayout.Emoji("Emoji3", t, new Vector3(EmojiX, 0f, BottomZ));
-        level.Emoji4 = EmojiColorMixLevelLayout.Emoji("Emoji4", t, new Vector3(-EmojiX, 0f, BottomZ));
+        level.Emoji3 = EmojiColorMixLevelLayout.Emoji("Emoji3", t, new Vector3(EmojiX, 0f, BottomEmojiZ));
+        level.Emoji4 = EmojiColorMixLevelLayout.Emoji("Emoji4", t, new Vector3(-EmojiX, 0f, BottomEmojiZ));
         return level;
     }
 }

@@ -128,8 +128,8 @@ public static class GuessColorLayout
     /// <summary>Camera height over the whole page.</summary>
     public const float PreviewHeight = 18f;
 
-    /// <summary>Camera height of the close-up of one object.</summary>
-    public const float CloseUpHeight = 14f;
+    /// <summary>Camera height of the close-up of one object's row: high enough that the page's width fits a portrait view.</summary>
+    public const float CloseUpHeight = 16f;
 
     /// <summary>
     /// How far an object's art lies beyond the object's own point. The close-up camera stands above
@@ -190,7 +190,17 @@ public static class GuessColorLayout
         board.Transform.LocalScale = new Vector3(PageBoardSize.X, 1f, PageBoardSize.Y);
         var renderer = board.AddComponent<MeshRenderer>();
         renderer.Mesh = Meshes.Plane;
-        renderer.SharedMaterial = new Material("PageBoard", Color.white, AssetLibrary.GetTexture("Art/Desk/wood.svg", 1024, 1536), ShadeMode.Unlit);
+        var wood = new Material("PageBoard", Color.white, AssetLibrary.GetTexture("Art/Desk/wood.svg", 1024, 1536), ShadeMode.Unlit);
+        renderer.SharedMaterial = wood;
+        // A wide window sees past the board's sides: the same wood goes on there.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var wing = new GameObject(side < 0f ? "PageBoardLeft" : "PageBoardRight", board.Transform);
+            wing.Transform.LocalPosition = new Vector3(side, 0f, 0f);
+            var wingRenderer = wing.AddComponent<MeshRenderer>();
+            wingRenderer.Mesh = Meshes.Plane;
+            wingRenderer.SharedMaterial = wood;
+        }
         var collider = board.AddComponent<BoxCollider>();
         collider.Size = new Vector3(1f, 0.1f, 1f);
         collider.Center = new Vector3(0f, -0.05f, 0f);
@@ -223,14 +233,17 @@ public static class GuessColorLayout
     }
 
     /// <summary>
-    /// One object: its point on the page, and past it (by <paramref name="artOffset"/>) the sheet shaped
+    /// One object: its point on the page's middle line, and past it (by <paramref name="artOffset"/>, and
+    /// across to the object's place) the sheet shaped
     /// by the fill area (layer "Paper", inactive until the object is set up), the line art over it and
     /// the hidden preview pair.
     /// </summary>
     private static ColorPageObject BuildPageObject(ColorPageObjectData data, Transform parent, float artOffset)
     {
         var go = new GameObject(data.Name, parent);
-        go.Transform.LocalPosition = new Vector3(data.X, 0f, data.Z - artOffset);
+        // The point lies on the page's middle line and the art beside it: the close-up camera stands over
+        // the point, so it frames the page's whole width rather than cutting off the far side.
+        go.Transform.LocalPosition = new Vector3(0f, 0f, data.Z - artOffset);
         var item = go.AddComponent<ColorPageObject>();
         item.Color = data.Colour.Color;
         item.Picture = AssetLibrary.GetTexture(data.Picture, ArtPixels, ArtPixels);
@@ -239,7 +252,7 @@ public static class GuessColorLayout
         item.PaintPictureMaterial = PageLineMaterial;
 
         var art = new GameObject("Art", go.Transform);
-        art.Transform.LocalPosition = new Vector3(0f, 0f, artOffset);
+        art.Transform.LocalPosition = new Vector3(data.X, 0f, artOffset);
 
         var paperObject = new GameObject("PaintPaper", art.Transform) { Layer = Layers.NameToLayer("Paper") };
         paperObject.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
@@ -324,7 +337,8 @@ public static class GuessColorLayout
         var layer = (RectTransform)canvas.Transform;
         layer.GameObject.SetActive(false);
         level.GameObject.AddComponent<ShowWhileActive>().Shown = layer.GameObject;
-        return layer;
+        // Laid out over the play area, wherever it sits in the window.
+        return UiFactory.PlayArea(layer);
     }
 
     /// <summary>

@@ -27,9 +27,14 @@ public static class CrossPromoView
         var canvas = UiFactory.Canvas("CrossPromoCanvas", SortingOrder, root.Transform);
         var card = canvas.GameObject.AddComponent<CrossPromoCard>();
 
-        var shadow = UiFactory.Box("Shadow", canvas.Transform, new Vector2(1f, 0f), CardPosition + new Vector2(0, 8f), CardSize);
+        // Beside the level strip: placed from the canvas's centre by the play area's top-right corner,
+        // so it stays there whatever the window's shape (the tile stays a child of the canvas, where
+        // the controller looks for it by name).
+        var corner = new Vector2(UiFactory.PlayAreaSize.X * 0.5f, -UiFactory.PlayAreaSize.Y * 0.5f);
+        var centre = new Vector2(0.5f, 0.5f);
+        var shadow = UiFactory.Box("Shadow", canvas.Transform, centre, corner + CardPosition + new Vector2(0, 8f), CardSize);
         UiFactory.Panel(shadow, Theme.Shadow, CardRadius, raycastTarget: false);
-        var tile = UiFactory.Box(GameController.CrossPromoAdContainerName, canvas.Transform, new Vector2(1f, 0f), CardPosition, CardSize);
+        var tile = UiFactory.Box(GameController.CrossPromoAdContainerName, canvas.Transform, centre, corner + CardPosition, CardSize);
         var face = UiFactory.Panel(tile, Theme.Card, CardRadius);
         var button = tile.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;

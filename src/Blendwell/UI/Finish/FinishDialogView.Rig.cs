@@ -67,8 +67,8 @@ public static partial class FinishDialogView
             new Material("RigPenShadow", Color.white, AssetLibrary.GetTexture("Art/Finish/pen-shadow.svg", 128, 128), ShadeMode.Unlit, transparent: true));
         var follow = shadow.AddComponent<RigPenShadow>();
         follow.Pen = pen;
-        // Above the top of an enlarged field too.
-        follow.Height = TileSize.Y * GameFinishDialog.ChosenFieldScale + 0.0005f;
+        follow.Fields = fields;
+        follow.FieldHeight = TileSize.Y;
         return new Rig(root, camera, backdrop.Transform, pen, fields);
     }
 

@@ -32,6 +32,8 @@ public static partial class FinishDialogView
     private const float CardRadius = 64f;
     private const float ShadowDrop = 14f;
 
+    private const float NewColoursTop = 110f;
+    private const float RewardTop = 470f;
     private const float ButtonTop = 1010f;
     private static readonly Vector2 ButtonSize = new(640f, 156f);
     private const float QuietTop = 1196f;
@@ -58,12 +60,21 @@ public static partial class FinishDialogView
         BuildScrim(root);
         var card = UiFactory.Box("Card", root, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
         var windowFill = BuildCardFace(card);
-        BuildRibbon(card);
+        var ribbon = BuildRibbon(card);
         BuildNewColours(card, dialog);
         BuildReward(card, dialog);
         BuildMultiplier(card, dialog, windowFill);
         BuildSkinSection(card, dialog);
-        BuildCoinsLabel(root, dialog);
+        // Where the HUD keeps its counter: the play area's top right, whatever the window's shape.
+        BuildCoinsLabel(UiFactory.PlayArea(root), dialog);
+
+        var fit = card.GameObject.AddComponent<CardTopFit>();
+        fit.Section = dialog.NewColors;
+        fit.Items = dialog.ItemsContainer;
+        fit.SkinSection = dialog.UnlockSkinItem;
+        fit.CardTop = (RectTransform)card.Find("CardTop")!;
+        fit.OnTopEdge.AddRange(ribbon);
+        fit.Shift = RewardTop - NewColoursTop;
         return dialog;
     }
 
@@ -117,7 +128,8 @@ public static partial class FinishDialogView
         return fill.GameObject;
     }
 
-    private static void BuildRibbon(RectTransform card)
+    /// <summary>The title ribbon and its confetti over the card's top edge; both are returned, as they move with that edge.</summary>
+    private static RectTransform[] BuildRibbon(RectTransform card)
     {
         var confetti = Row("Confetti", card, -150f, new Vector2(1000f, 300f));
         Picture(confetti, "Art/Finish/confetti.svg", 1000, 300);
@@ -128,11 +140,12 @@ public static partial class FinishDialogView
         var text = UiFactory.Label("Text", title, Title, Theme.TitleSize, Theme.White);
         text.BestFit = true;
         ribbon.GameObject.AddComponent<UIAnimator>().SetTrigger("Pop");
+        return new[] { confetti, ribbon };
     }
 
     private static void BuildNewColours(RectTransform card, GameFinishDialog dialog)
     {
-        var section = Row("NewColors", card, 110f, new Vector2(CardSize.X, 340f));
+        var section = Row("NewColors", card, NewColoursTop, new Vector2(CardSize.X, 340f));
         section.GameObject.SetActive(false);
         var title = Row("Title", section, 0f, new Vector2(760f, 60f));
         dialog.NewColorsTitle = UiFactory.Label("Text", title, NewColorsTitleText, Theme.BodySize, Theme.InkSoft);
@@ -177,7 +190,7 @@ public static partial class FinishDialogView
 
     private static void BuildReward(RectTransform card, GameFinishDialog dialog)
     {
-        var section = Row("RewardCoins", card, 470f, new Vector2(CardSize.X, 110f));
+        var section = Row("RewardCoins", card, RewardTop, new Vector2(CardSize.X, 110f));
         var icon = UiFactory.Box("CoinIcon", section, new Vector2(0.5f, 0.5f), new Vector2(-100f, 0f), new Vector2(100f, 100f));
         Picture(icon, "Art/Finish/coin.svg", 128, 128);
         var amount = UiFactory.Box("Amount", section, new Vector2(0.5f, 0.5f), new Vector2(90f, 0f), new Vector2(260f, 110f));

@@ -9,7 +9,7 @@ namespace Blendwell.UI.Hud;
 /// Builds the HUD of the scene "Game" on a canvas of its own: settings, level title and coins along the
 /// top, a layer for the level strip (built by its own builder) under them, the hint button bottom-left, the skip button
 /// bottom-right and the menu buttons between them. Positions are canvas units of the 1080 × 1920
-/// reference, measured from the safe-area-fitted root.
+/// reference, measured from the play area (centred in the canvas, then fitted to the safe area).
 /// </summary>
 public static class HudView
 {
@@ -45,7 +45,8 @@ public static class HudView
         var helper = UiFactory.Stretch("AdaptScreenHelper", canvas.Transform);
         helper.Pivot = Vector2.Zero;
         hud.AdaptScreenHelper = helper;
-        var ui = UiFactory.Stretch("UI", canvas.Transform);
+        // The HUD keeps to the play area, so in a wide or a tall window it stays over the play field.
+        var ui = UiFactory.PlayArea(canvas.Transform, "UI");
         hud.UI = ui;
 
         // The strip places itself under the top row; built into this layer it follows the safe area and draws under the row.

@@ -1,3 +1,4 @@
+using Blendwell.Engine.UI;
 using Blendwell.Boot;
 using Blendwell.Foundation;
 using Blendwell.UI.Finish;
@@ -74,6 +75,15 @@ public sealed class GameFinishDialogTests : IDisposable
         Assert.Equal("", dialog.NewColorsTitle!.Value);
         Assert.Empty(dialog.Items);
         Assert.Equal(0, dialog.ItemsContainer!.ChildCount);
+
+        // The card closes over the empty area: its top and the ribbon come down to the reward.
+        f.Host.Step();
+        var card = dialog.RewardCoins!.Transform.Parent!;
+        float top = ((RectTransform)card.Find("CardTop")!).CanvasRect.yMin;
+        var ribbon = ((RectTransform)card.Find("Ribbon")!).CanvasRect;
+        var reward = ((RectTransform)dialog.RewardCoins.Transform).CanvasRect;
+        Assert.InRange(reward.yMin - top, 0f, 160f);
+        Assert.True(ribbon.yMax <= reward.yMin, $"the ribbon {ribbon} stays clear of the reward {reward}");
     }
 
     [Fact]
