@@ -136,6 +136,8 @@ public sealed partial class Autoplayer : Component
         // Let the first frame build the level.
         yield return null;
         yield return BeforeStart(controller);
+        yield return MeetColouringBook(controller);
+        if (controller.Destroyed) yield break;
         if (controller.TapToStartLayer is { ActiveInHierarchy: true })
         {
             Doing = "tapping to start";
