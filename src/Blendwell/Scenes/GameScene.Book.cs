@@ -18,7 +18,6 @@ public static partial class GameScene
     private static void BuildColouringBook(GameController controller, GameUIController hud)
     {
         var canvas = UiFactory.Canvas("ColouringBookCanvas", BookCanvasOrder);
-        canvas.GameObject.AddComponent<FitCanvasToScreen>();
         var pictures = controller.ColorOneObjectLevelRef as ColorOneObjectLevel;
         var book = ColouringBookView.Build(canvas.Transform, pictures);
         var popup = NewColorPagePopupView.Build(canvas.Transform, pictures);

@@ -38,7 +38,9 @@ public static class ColouringBookView
         var root = UiFactory.Stretch("ColorOneObjectList", parent);
         root.GameObject.SetActive(false);
         UiFactory.Panel(root, Theme.Scrim);
-        var card = UiFactory.Card("Card", root, new Vector2(0.5f), Vector2.Zero, CardSize).RectTransform!;
+        // The card keeps inside a short, wide window too.
+        var fit = FitInParent.Box("Fit", root, CardSize);
+        var card = UiFactory.Card("Card", fit, new Vector2(0.5f), Vector2.Zero, CardSize).RectTransform!;
         var book = root.GameObject.AddComponent<ColorOneObjectList>();
         book.ColorOneObjectLevelRef = pictures;
 
