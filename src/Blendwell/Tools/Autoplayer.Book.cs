@@ -1,5 +1,6 @@
 using System.Collections;
 using Blendwell.Engine;
+using Blendwell.Engine.UI;
 using Blendwell.Foundation;
 using Blendwell.Meta.ColouringBook;
 using Blendwell.Playfield;
@@ -10,14 +11,15 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 namespace Blendwell.Tools;
 
 /// <summary>
-/// The colouring book as the autoplayer meets it at a level's start: the new-picture popup (coloured
-/// when the coins reach, else "Later"), the book opened after a picture (closed again), and now and then
-/// a visit of its own: the paint button, the page of an available unfinished picture, and that picture.
+/// The colouring book as the autoplayer meets it at a level's start. Now and then (every few levels won,
+/// when the coins reach) it colours a picture: the new-picture popup's own, or one it finds in the book
+/// through the paint button and the page turns. Otherwise the popup is left for later, and the book
+/// opened after a picture is closed again.
 /// </summary>
 public sealed partial class Autoplayer
 {
     /// <summary>Levels won between two pictures coloured of the autoplayer's own accord.</summary>
-    private const int LevelsBetweenPictures = 4;
+    private const int LevelsBetweenPictures = 6;
 
     /// <summary>Frames to wait for a picture's scene after its tap, before the play goes on here.</summary>
     private const int SceneChangeFrames = 10;
@@ -35,7 +37,7 @@ public sealed partial class Autoplayer
     {
         if (controller.NewColorPagePopupRef is NewColorPagePopup { IsShown: true } popup)
         {
-            var button = popup.CurrentItem is { } item && CanOpen(item.Id) ? "ColorItButton" : "LaterButton";
+            var button = WantsAPicture && popup.CurrentItem is { } item && CanOpen(item.Id) ? "ColorItButton" : "LaterButton";
             Doing = button == "ColorItButton" ? "colouring the new picture" : "leaving the new picture for later";
             yield return TapWhenSettled(popup.Transform.FindDeep(button)?.GameObject);
             if (button == "ColorItButton")
@@ -90,7 +92,9 @@ public sealed partial class Autoplayer
         }
         if (Pressable(target) is null)
         {
-            Problem($"{target?.Name ?? "a colouring-book button"} never showed to be pressed");
+            string state = target is null ? "missing"
+                : $"shown {target.ActiveInHierarchy}, at {(target.Transform as RectTransform)?.ScreenRect}, page {ColorOneObjectList.CurrentPage + 1}";
+            Problem($"{target?.Name ?? "a colouring-book button"} never showed to be pressed ({state})");
             yield break;
         }
         yield return TapOn(target);

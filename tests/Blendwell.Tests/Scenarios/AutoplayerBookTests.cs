@@ -4,28 +4,45 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 
 namespace Blendwell.Tests.Scenarios;
 
-/// <summary>The autoplayer and the colouring book: the new picture's popup never stops a run.</summary>
+/// <summary>The autoplayer and the colouring book: the book's screens never stop a run, and now and then it colours a picture.</summary>
 [Collection("Singletons")]
 public sealed class AutoplayerBookTests
 {
-    [Theory]
-    [InlineData(600, true)]
-    [InlineData(599, false)]
-    public void TheNewPictureIsColouredWhenTheCoinsReachAndLeftForLaterOtherwise(int coins, bool coloured)
+    [Fact]
+    public void TheNewPicturePopupIsLeftForLaterAndTheLevelPlayedOn()
     {
         using var scene = new GameSceneFixture(level: 7, seed: 2);
         var data = GameDataManager.Instance;
         data.SetBoolValue(DataKey.ShowPaintButtonRedPoint, true);
-        data.SetIntValue(DataKey.Currency, coins);
+        data.SetIntValue(DataKey.Currency, 5000);
         scene.Load();
         var player = Autoplayer.Attach(scene.Host.InputSource);
 
-        // Picture 1 (unlocked by level 6) is offered at level 7; either way level 7 is then won.
-        scene.Host.StepUntil(() => player.LevelsWon >= (coloured ? 2 : 1) || player.LastProblem is not null, "the popup passed and level 7 won", 60 * 300);
+        scene.Host.StepUntil(() => data.GetIntValue(DataKey.NextLevel) == 8 || player.LastProblem is not null, "the popup passed and level 7 won and left", 60 * 150);
 
         Assert.Null(player.LastProblem);
-        Assert.Equal(coloured ? 1 : 0, player.PicturesStarted);
-        Assert.Equal(coloured, data.GetBoolValue(DataKey.ColorOneObjectFinishStatusPre + "cupcake"));
-        Assert.Equal(coloured, data.GetBoolValue(DataKey.ColorOneObjectUnlockStatusPre + "cupcake"));
+        Assert.Equal(0, player.PicturesStarted);
+        Assert.False(data.GetBoolValue(DataKey.ColorOneObjectUnlockStatusPre + "cupcake"));
+        Assert.Equal(1, player.LevelsWon);
+    }
+
+    [Fact]
+    public void EveryFewLevelsItBuysAndColoursAnAvailablePicture()
+    {
+        using var scene = new GameSceneFixture(level: 4, seed: 5);
+        var data = GameDataManager.Instance;
+        data.SetIntValue(DataKey.Currency, 5000);
+        scene.Load();
+        var player = Autoplayer.Attach(scene.Host.InputSource);
+
+        scene.Host.StepUntil(() => player.PicturesColoured >= 1 || player.LastProblem is not null, "a picture coloured", 60 * 150 * 9);
+
+        Assert.Null(player.LastProblem);
+        Assert.Equal(1, player.PicturesStarted);
+        var book = scene.Controller!.ColorOneObjectList as Blendwell.Meta.ColouringBook.ColorOneObjectList;
+        var done = book!.ColorOneObjectLevelRef!.Items.Where(p => data.GetBoolValue(DataKey.ColorOneObjectFinishStatusPre + p.Id)).ToList();
+        var picture = Assert.Single(done);
+        Assert.True(data.GetBoolValue(DataKey.ColorOneObjectUnlockStatusPre + picture.Id), "it was bought");
+        Assert.Empty(scene.Errors);
     }
 }

@@ -23,8 +23,8 @@ public static class ColouringBookView
 
     public static readonly Vector2 SlotSize = new(272f, 352f);
 
-    private static readonly Vector2 CardSize = new(960f, 1500f);
-    private static readonly Vector2 Spacing = new(36f, 44f);
+    private static readonly Vector2 CardSize = new(936f, 1500f);
+    private static readonly Vector2 Spacing = new(30f, 44f);
     private const float SheetRadius = 36f;
     private const float PictureSize = 236f;
     private const float PageButtonSize = 120f;
