@@ -30,7 +30,7 @@ public static class ColouringBookView
     private const float PageButtonSize = 120f;
     private const float PageRowY = 1170f;
     private static readonly Vector2 PriceSize = new(196f, 68f);
-    private static readonly Color LockCover = new(0.18f, 0.16f, 0.2f, 0.8f);
+    private static readonly Color LockCover = new(0.18f, 0.16f, 0.2f, 0.88f);
 
     /// <summary>The book under <paramref name="parent"/> (a canvas), hidden until shown.</summary>
     public static ColorOneObjectList Build(Transform parent, ColorOneObjectLevel? pictures)
@@ -104,8 +104,8 @@ public static class ColouringBookView
 
         var cover = UiFactory.Stretch("Lock", rt);
         UiFactory.Panel(cover, LockCover, SheetRadius, raycastTarget: false);
-        HudWidgets.Icon("Padlock", cover, "Art/Skins/lock.svg", new Vector2(0.5f, 0f), new Vector2(0, 128f), new Vector2(140f, 140f));
-        var lockText = UiFactory.Box("Text", cover, new Vector2(0.5f, 0f), new Vector2(0, 262f), new Vector2(240f, 110f));
+        HudWidgets.Icon("Padlock", cover, "Art/Skins/lock.svg", new Vector2(0.5f, 0f), new Vector2(0, 112f), new Vector2(128f, 128f));
+        var lockText = UiFactory.Box("Text", cover, new Vector2(0.5f, 0f), new Vector2(0, 256f), new Vector2(240f, 110f));
         item.TextInLock = UiFactory.Label("Level", lockText, "", Theme.SmallSize + 4f, Theme.White);
         item.TextInLock.LineSpacing = 1f;
         item.Lock = cover.GameObject;
