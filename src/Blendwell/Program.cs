@@ -37,7 +37,9 @@ public static class Program
         if (File.Exists(dataFolder))
             Console.Error.WriteLine($"blendwell: the data folder {dataFolder} is a file, not a folder; this run plays without saving (choose a folder with --data-dir)");
         Configure(options, dataFolder);
-        string scene = options.Scene ?? GameScenes.Boot;
+        // The game scene needs what the start-up readies (the publisher, the ad façade and its cap, the
+        // configuration), and the start-up goes straight on to it.
+        string scene = options.Scene is null or GameScene.Name ? GameScenes.Boot : options.Scene;
         if (!SceneManager.IsRegistered(scene))
         {
             Console.Error.WriteLine($"blendwell: unknown scene '{scene}' (known: {string.Join(", ", SceneManager.RegisteredNames)})");

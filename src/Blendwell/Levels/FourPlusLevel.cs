@@ -74,7 +74,25 @@ public sealed class FourPlusLevel : BasicLevel
     {
         int done = LevelRows.CountFinished(FinishedPapers, paper);
         if (done == 0) return;
+        if (done >= CurrentPapers.Count) KeepSumsInView();
         LevelRows.FinishWhenAllDone(this, FinishedPapers);
+    }
+
+    /// <summary>
+    /// The pots are this level's chart: each row reads "pot + pot = sheet". The finish hides the pot
+    /// layout, which would leave four sheets alone at the desk's edge, where every other variant keeps
+    /// its chart. So the sums move out of the layout and stay, no longer dippable.
+    /// </summary>
+    private void KeepSumsInView()
+    {
+        if (ColorSelectorsLayout is not { } layout) return;
+        var parts = new List<Transform>();
+        for (int i = 0; i < layout.Transform.ChildCount; i++) parts.Add(layout.Transform.GetChild(i));
+        foreach (var part in parts)
+        {
+            foreach (var collider in part.GameObject.GetComponentsInChildren<Collider>(includeInactive: true)) collider.Enabled = false;
+            part.SetParent(Transform, worldPositionStays: true);
+        }
     }
 
     /// <summary>

@@ -71,6 +71,7 @@ public sealed partial class GameController
             || OfflineProfitPopupRef?.IsShown == true
             || DailyRewardsRef?.IsShown == true
             || SceneData.RvLevel
+            || SceneData.CurrentLevelType == LevelType.ColorOneObject
             || Data.GetIntValue(DataKey.NextLevel) <= 1;
         CrossPromoRef.SetActive(!inTheWay);
     }

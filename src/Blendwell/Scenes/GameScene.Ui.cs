@@ -59,6 +59,7 @@ public static partial class GameScene
         public required RectTransform CirclePaletteParent { get; init; }
         public required OfflineProfitPopup OfflineProfit { get; init; }
         public required DailyRewards DailyRewards { get; init; }
+        public required GameUIController Hud { get; init; }
     }
 
     private static UiParts BuildUi()
@@ -105,6 +106,7 @@ public static partial class GameScene
             CirclePaletteParent = (RectTransform)paletteCanvas.Transform,
             OfflineProfit = offline,
             DailyRewards = daily,
+            Hud = hud,
         };
     }
 

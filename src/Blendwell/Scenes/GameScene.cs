@@ -53,6 +53,7 @@ public static partial class GameScene
         controller.PaperPrefab = PaperPrefab;
         controller.MixColorLevelRef = mixColor;
         BuildOtherLevels(controller);
+        BuildColouringBook(controller, ui.Hud);
 
         controller.CanvasRef = ui.Canvas;
         controller.ConfettiRef = ui.Confetti;

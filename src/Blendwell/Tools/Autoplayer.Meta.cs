@@ -43,6 +43,9 @@ public sealed partial class Autoplayer
         // The gift is drawn over the coins: the top one first, as a player would.
         if (controller.DailyRewardsRef is DailyRewards { IsShown: true } daily) yield return CollectDailyGift(daily);
         if (controller.OfflineProfitPopupRef is OfflineProfitPopup { IsShown: true } offline) yield return TakeOfflineCoins(offline);
+        // The colouring book's screens lie under those two and over the HUD's buttons.
+        yield return MeetColouringBook(controller);
+        if (controller.Destroyed) yield break;
         if (Hud() is { } hud && hud.RedPointInSkinButton is { ActiveInHierarchy: true } && hud.SkinsButton is { ActiveInHierarchy: true } button)
             yield return VisitSkins(button);
     }

@@ -59,6 +59,9 @@ public sealed partial class Autoplayer : Component
     /// <summary>Levels brought to a win since attaching.</summary>
     public int LevelsWon { get; private set; }
 
+    /// <summary>Colouring-book pictures it finished since attaching; they are not levels of the rotation.</summary>
+    public int PicturesColoured { get; private set; }
+
     /// <summary>The last thing that did not go to plan, for a test's failure message; null when all went well.</summary>
     public string? LastProblem { get; private set; }
 
@@ -136,6 +139,7 @@ public sealed partial class Autoplayer : Component
         // Let the first frame build the level.
         yield return null;
         yield return BeforeStart(controller);
+        if (controller.Destroyed) yield break;
         if (controller.TapToStartLayer is { ActiveInHierarchy: true })
         {
             Doing = "tapping to start";
@@ -192,7 +196,8 @@ public sealed partial class Autoplayer : Component
 
     private IEnumerator Won(GameController controller)
     {
-        LevelsWon++;
+        if (Boot.GameSceneData.Instance.CurrentLevelType == LevelType.ColorOneObject) PicturesColoured++;
+        else LevelsWon++;
         Doing = "level won";
         Logger.Info($"Autoplayer: level {GameSceneDataIndex()} won");
         yield return LeaveFinishDialog(controller);

@@ -96,4 +96,16 @@ public static class UiFactory
         Label("Caption", rt, caption, Theme.ButtonSize, primary ? Theme.White : fill);
         return button;
     }
+
+    /// <summary>A round page-turn button with an arrow (the book pages of the colours dialog and the colouring book).</summary>
+    public static GameObject PageButton(string name, Transform parent, Vector2 anchor, Vector2 position, float size, string arrow, Action onClick)
+    {
+        var rt = Box(name, parent, anchor, position, new Vector2(size, size));
+        var bg = Panel(rt, Theme.Secondary, size * 0.5f);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = bg;
+        button.OnClick.AddListener(onClick);
+        Label("Arrow", rt, arrow, Theme.TitleSize, Theme.White);
+        return rt.GameObject;
+    }
 }

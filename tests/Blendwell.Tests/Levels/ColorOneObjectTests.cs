@@ -104,6 +104,9 @@ public sealed class ColorOneObjectTests
     [Theory]
     [InlineData("fish")]
     [InlineData("balloon")]
+    [InlineData("owl")]
+    [InlineData("butterfly")]
+    [InlineData("car")]
     public void AutoplayerColoursEveryPartThroughThePointerAndPressesTheTick(string id)
     {
         using var visit = new Visit(id);
@@ -178,7 +181,7 @@ public sealed class ColorOneObjectTests
     }
 
     [Fact]
-    public void TheBookHoldsTwelvePaintablePicturesOfTwoToSixPartsInDistinctTableColours()
+    public void TheBookHoldsPaintablePicturesOfTwoToSixPartsInDistinctTableColours()
     {
         using var host = new HeadlessHost();
         AssetLibrary.AddAssembly(typeof(GameScene).Assembly);
@@ -188,7 +191,8 @@ public sealed class ColorOneObjectTests
         var items = ColorOneObjectLayout.LoadItems();
 
         Assert.Empty(log.Errors);
-        Assert.True(items.Count >= 12, $"{items.Count} pictures");
+        // Three pages of six and more.
+        Assert.True(items.Count > 18, $"{items.Count} pictures");
         Assert.Equal(entries.Select(e => e.Id), items.Select(i => i.Id));
         foreach (var (entry, item) in entries.Zip(items))
         {

@@ -107,7 +107,11 @@ public sealed class MatchColorTests
         Assert.Equal(new Vector3(at.X, GuessColorLayout.CloseUpHeight, at.Z), camera.Position, Near);
         Assert.True(level.PaintSceneRef.ColorItText!.ActiveSelf);
         Assert.Equal(at + new Vector3(0f, 0.01f, 3f), level.PaintSceneRef.ColorItText.Transform.Position, Near);
-        Assert.Equal(at - new Vector3(0f, 0f, 2f), bus.Messages(MessageSystemEvents.Game.ShowPen).Single()!.Read<Vector3>());
+        // The pen comes back behind the object, at most two units, as far as the HUD's bottom row leaves room.
+        var penAt = bus.Messages(MessageSystemEvents.Game.ShowPen).Single()!.Read<Vector3>();
+        Assert.Equal(at.X, penAt.X, 3);
+        Assert.Equal(at.Y, penAt.Y, 3);
+        Assert.InRange(penAt.Z, at.Z - 2f - 1e-3f, at.Z + 1e-3f);
         Assert.Equal(1, bus.Count(MessageSystemEvents.Game.HidePen));
         // The object, seen from the close-up, lies inside the view.
         var view = Camera.main!.WorldToViewportPoint(item.PaintPaper!.Transform.Position);

@@ -22,6 +22,11 @@ public sealed class PaintScene : Component
     private const float ColorItTextLift = 0.01f;
     private const float PenBehind = 2f;
 
+    /// <summary>The lowest the pen's tip comes back on screen (viewport height): clear of the HUD's bottom row.</summary>
+    private const float PenLowestViewportY = 0.2f;
+
+    private const float PenPlaceStep = 0.1f;
+
     /// <summary>Camera height for the whole-page view.</summary>
     public float PreviewPositionY;
 
@@ -201,6 +206,21 @@ public sealed class PaintScene : Component
             ColorItText.Transform.Position = p + Vector3.UnitZ * labelAhead + Vector3.UnitY * ColorItTextLift;
             ColorItText.SetActive(true);
         }
-        MessageBus.Notify(MessageSystemEvents.Game.ShowPen, new BusMessage(p - Vector3.UnitZ * PenBehind));
+        MessageBus.Notify(MessageSystemEvents.Game.ShowPen, new BusMessage(PenPlace(p)));
+    }
+
+    /// <summary>
+    /// Where the pen comes back: behind the object, but no lower on screen than the HUD's bottom row
+    /// leaves free, or the player would have to find it under the buttons.
+    /// </summary>
+    private static Vector3 PenPlace(Vector3 target)
+    {
+        var camera = Camera.main;
+        for (float behind = PenBehind; behind > 0f; behind -= PenPlaceStep)
+        {
+            var at = target - Vector3.UnitZ * behind;
+            if (camera is null || camera.WorldToViewportPoint(at).Y >= PenLowestViewportY) return at;
+        }
+        return target;
     }
 }

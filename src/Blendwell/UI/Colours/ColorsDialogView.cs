@@ -95,16 +95,8 @@ public static class ColorsDialogView
         dialog.ProgressBar = bar;
     }
 
-    private static GameObject PageButton(string name, RectTransform card, Vector2 position, string arrow, Action onClick)
-    {
-        var rt = UiFactory.Box(name, card, new Vector2(0.5f, 0f), position, new Vector2(PageButtonSize, PageButtonSize));
-        var bg = UiFactory.Panel(rt, Theme.Secondary, PageButtonSize * 0.5f);
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = bg;
-        button.OnClick.AddListener(onClick);
-        UiFactory.Label("Arrow", rt, arrow, Theme.TitleSize, Theme.White);
-        return rt.GameObject;
-    }
+    private static GameObject PageButton(string name, RectTransform card, Vector2 position, string arrow, Action onClick) =>
+        UiFactory.PageButton(name, card, new Vector2(0.5f, 0f), position, PageButtonSize, arrow, onClick);
 
     /// <summary>Pops the card in each time the dialog opens.</summary>
     private sealed class PopOnShow : Component

@@ -141,10 +141,12 @@ public sealed class GameUIController : BusComponent
         AdaptScreen();
 
         LevelProgressBar?.SetActive(index >= GameConfig.LevelProgressBarShowLevel);
-        PaintButton?.SetActive(index >= GameConfig.PaintButtonShowLevel);
-        SkinsButton?.SetActive(index >= GameConfig.SkinsButtonShowLevel);
-        ColorsButton?.SetActive(index >= GameConfig.ColorsButtonShowLevel);
-        SchoolButton?.SetActive(GameConfig.EnableSchoolIdle && index >= GameConfig.SchoolButtonShowLevel);
+        // A colouring-book picture keeps its desk clear: the way out is its back button.
+        bool menu = !IsColorOneObjectLevel;
+        PaintButton?.SetActive(menu && index >= GameConfig.PaintButtonShowLevel);
+        SkinsButton?.SetActive(menu && index >= GameConfig.SkinsButtonShowLevel);
+        ColorsButton?.SetActive(menu && index >= GameConfig.ColorsButtonShowLevel);
+        SchoolButton?.SetActive(menu && GameConfig.EnableSchoolIdle && index >= GameConfig.SchoolButtonShowLevel);
         // Skip and hint wait for the level to start.
         SkipButton?.SetActive(false);
         HintButton?.SetActive(false);
@@ -328,7 +330,12 @@ public sealed class GameUIController : BusComponent
     public void OnClickSettingsButton() => OpenSettings?.Invoke();
     public void OnClickColorsButton() => OpenColours?.Invoke();
     public void OnClickSkinsButton() => OpenSkins?.Invoke();
-    public void OnClickPaintButton() => OpenPaintBook?.Invoke();
+    /// <summary>Opens the colouring book; its news is read, so the red point goes.</summary>
+    public void OnClickPaintButton()
+    {
+        RedPointInPaintButton?.SetActive(false);
+        OpenPaintBook?.Invoke();
+    }
 
     // ---- Helpers ----
 
