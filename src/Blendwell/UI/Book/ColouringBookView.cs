@@ -17,7 +17,7 @@ namespace Blendwell.UI.Book;
 /// </summary>
 public static class ColouringBookView
 {
-    public const string Title = "COLOURING BOOK";
+    public const string Title = "COLORING BOOK";
     public const string Subtitle = "A new picture every 3 levels";
     public const string CloseCaption = "Close";
 

@@ -18,8 +18,8 @@ namespace Blendwell.UI.Book;
 public static class NewColorPagePopupView
 {
     public const string Title = "NEW PICTURE!";
-    public const string Subtitle = "A new page of your colouring book";
-    public const string ColorItCaption = "Colour it";
+    public const string Subtitle = "A new page of your coloring book";
+    public const string ColorItCaption = "Color it";
     public const string LaterCaption = "Later";
 
     private static readonly Vector2 CardSize = new(900f, 1280f);
