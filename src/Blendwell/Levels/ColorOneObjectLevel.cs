@@ -157,11 +157,24 @@ public sealed class ColorOneObjectLevel : BasicLevel, GameController.IColorOneOb
         MessageBus.Notify(MessageSystemEvents.Game.OnFinishLevel);
     }
 
-    /// <summary>Only the part of the pot dipped into last can be hit, so paint lands on no other part.</summary>
+    /// <summary>
+    /// Only the part of the pot dipped into last can be hit, so paint lands on no other part. A part
+    /// shaped by the picture's outline is hit through the outline's shared hit object once its mesh is
+    /// built; until then (or if the picture gave no outline) its own box takes the hits.
+    /// </summary>
     protected override void Update()
     {
         foreach (var paper in Papers)
-            if (paper?.ColliderRef is { } collider) collider.Enabled = ReferenceEquals(paper, ActivedPaper);
+        {
+            if (paper is null) continue;
+            bool active = ReferenceEquals(paper, ActivedPaper);
+            var shape = paper.SpcialShape ? paper.PaperColliderRef : null;
+            bool shaped = shape?.GetComponent<MeshCollider>()?.Mesh is not null;
+            if (paper.ColliderRef is { } collider) collider.Enabled = active && !shaped;
+            if (shape is null) continue;
+            if (active) shape.TargetPaper = paper;
+            else if (ReferenceEquals(shape.TargetPaper, paper)) shape.TargetPaper = null;
+        }
     }
 
     private void OnUsePaintContainer(BusMessage? message)

@@ -28,13 +28,26 @@ public class Convert2DToPaperCollider : Component
     {
         yield return null;
         if (OutlineShape is null || PaperColliderRef is null) yield break;
-        var points = OutlineShape.GetPath(0);
-        if (points.Length < 3)
+        if (OutlineShape.PathCount == 0)
         {
             Log.e($"Convert2DToPaperCollider: {Name} shows no opaque picture; its sheet keeps the hit shape it has");
             yield break;
         }
+        // A picture of separate pieces (raindrops beside an umbrella) needs every piece to take a touch;
+        // the first path comes first, so a one-piece picture gets exactly the extruded mesh.
+        var mesh = ExtrudeSprite.CreateMesh(OutlineShape.GetPath(0), -SlabHalfDepth, SlabHalfDepth);
+        for (int i = 1; i < OutlineShape.PathCount; i++)
+            mesh = Append(mesh, ExtrudeSprite.CreateMesh(OutlineShape.GetPath(i), -SlabHalfDepth, SlabHalfDepth));
         var hit = PaperColliderRef.GameObject.GetComponent<MeshCollider>() ?? PaperColliderRef.GameObject.AddComponent<MeshCollider>();
-        hit.Mesh = ExtrudeSprite.CreateMesh(points, -SlabHalfDepth, SlabHalfDepth);
+        hit.Mesh = mesh;
+    }
+
+    private static Mesh Append(Mesh a, Mesh b)
+    {
+        int offset = a.Vertices.Length;
+        var indices = new int[a.Indices.Length + b.Indices.Length];
+        a.Indices.CopyTo(indices, 0);
+        for (int i = 0; i < b.Indices.Length; i++) indices[a.Indices.Length + i] = b.Indices[i] + offset;
+        return new Mesh(a.Name, [.. a.Vertices, .. b.Vertices], [.. a.Normals, .. b.Normals], [.. a.Uvs, .. b.Uvs], indices);
     }
 }

@@ -92,7 +92,9 @@ internal static class ColorOneObjectAutoplay
             yield break;
         }
         hand.Doing($"painting {part.Name}");
-        yield return hand.DragPenTo(pen, rows[0], () => pen.EnablePen, RestTimeoutSeconds, release: false);
+        // Rest on the middle of the first row: its ends run past the part, maybe past the picture's outline.
+        var rest = rows.Count > 1 ? (rows[0] + rows[1]) * 0.5f : rows[0];
+        yield return hand.DragPenTo(pen, rest, () => pen.EnablePen, RestTimeoutSeconds, release: false);
         if (!pen.EnablePen)
         {
             Lift(finger);

@@ -43,7 +43,9 @@ public sealed class ColorOneObjectTests
 
         visit.Dip(pots[1]);
         Assert.Same(level.Papers[1], level.ActivePaper);
-        Assert.Equal(new[] { false, true, false, false, false, false }, level.Papers.Select(p => p.ColliderRef!.Enabled));
+        // The picture's outline takes the hits, standing for the dipped part; no part's square box does.
+        Assert.All(level.Papers, p => Assert.False(p.ColliderRef!.Enabled, $"{p.Name}'s box is off"));
+        Assert.Same(level.Papers[1], level.Papers[1].PaperColliderRef!.TargetPaper);
 
         // A brush hit on part 1 while part 2's pot was dipped lands nowhere; a hit on part 2 paints it.
         visit.PaintAt(InsidePoint(level.Papers[0]));
@@ -58,6 +60,55 @@ public sealed class ColorOneObjectTests
         visit.Scene.Host.Step();
         Assert.Same(level.Papers[1], level.ActivePaper);
         Assert.Empty(visit.Scene.Errors);
+    }
+
+    [Theory]
+    [InlineData("umbrella")]
+    [InlineData("balloon")]
+    [InlineData("fish")]
+    public void TouchesInsideThePicturesSquareButOutsideItsOutlineMissTheParts(string id)
+    {
+        using var visit = new Visit(id);
+        var level = visit.Level;
+        visit.Start();
+        var pots = Pots(level, level.PlayedItem!.PartCount);
+        visit.Dip(pots[0]);
+        var frame = level.Frame!.Transform;
+
+        // Straight down at the desk over the square's empty corner.
+        var corner = frame.TransformPoint(new Vector3(-0.48f, 0.48f, 0f));
+        Assert.Null(PaperUnder(corner));
+        Assert.True(level.Papers[0].ColliderRef!.Size.X > 3f, "the box would have covered the corner");
+
+        // Every part of the picture lies inside the outline's hit shape, which stands for the dipped part.
+        foreach (var part in level.Papers.Take(level.PlayedItem.PartCount))
+            Assert.True(ShareUnderOutline(part, level.Papers[0]) > 0.995f, $"{part.Name} of {id} lies inside the outline");
+        Assert.Empty(visit.Scene.Errors);
+    }
+
+    private static Paper? PaperUnder(Vector3 point)
+    {
+        var ray = new Ray(new Vector3(point.X, 5f, point.Z), -Vector3.UnitY);
+        if (!Physics.Raycast(ray, out var hit, Layers.GetMask("Paper"))) return null;
+        return hit.gameObject.GetComponent<Paper>() ?? hit.gameObject.GetComponent<PaperCollider>()?.TargetPaper;
+    }
+
+    /// <summary>The share of a part's mask pixels whose desk point has the outline's hit shape over it.</summary>
+    private static float ShareUnderOutline(Paper part, Paper dipped)
+    {
+        var mask = part.PaintableRef!.MaskTexture!;
+        var model = part.PaperModel!.Transform;
+        int total = 0, inside = 0;
+        for (int y = 1; y < mask.Height; y += 6)
+            for (int x = 1; x < mask.Width; x += 6)
+            {
+                if (mask.Pixels[(y * mask.Width + x) * 4 + 3] < 200) continue;
+                total++;
+                // The plane's texture row 0 lies on its +z edge.
+                var point = model.TransformPoint(new Vector3((x + 0.5f) / mask.Width - 0.5f, 0f, 0.5f - (y + 0.5f) / mask.Height));
+                if (ReferenceEquals(PaperUnder(point), dipped)) inside++;
+            }
+        return total == 0 ? 0f : inside / (float)total;
     }
 
     [Theory]

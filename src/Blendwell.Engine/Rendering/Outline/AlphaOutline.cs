@@ -16,21 +16,44 @@ public static class AlphaOutline
     public const int DefaultMaxPoints = 48;
 
     /// <summary>
-    /// The outline of <paramref name="texture"/> drawn at <paramref name="size"/> centred on the origin
-    /// (texture row 0 at the top), as a sprite draws it. Empty when no pixel is opaque.
+    /// The outline of <paramref name="texture"/>'s largest opaque patch, drawn at <paramref name="size"/>
+    /// centred on the origin (texture row 0 at the top), as a sprite draws it. Empty when no pixel is opaque.
     /// </summary>
     public static Vector2[] FromTexture(Texture2D texture, Vector2 size, byte alphaThreshold = DefaultAlphaThreshold, int maxPoints = DefaultMaxPoints)
+    {
+        var paths = PathsFromTexture(texture, size, alphaThreshold, maxPoints, minPatchPixels: 1);
+        return paths.Count > 0 ? paths[0] : Array.Empty<Vector2>();
+    }
+
+    /// <summary>
+    /// One outline per opaque patch of at least <paramref name="minPatchPixels"/> pixels, largest first,
+    /// in the same units as <see cref="FromTexture"/>: a picture of separate pieces keeps every piece;
+    /// pieces that lie inside an earlier outline are left out.
+    /// </summary>
+    public static List<Vector2[]> PathsFromTexture(Texture2D texture, Vector2 size, byte alphaThreshold = DefaultAlphaThreshold,
+        int maxPoints = DefaultMaxPoints, int minPatchPixels = 1)
     {
         int w = texture.Width, h = texture.Height;
         var opaque = new bool[w * h];
         var pixels = texture.Pixels;
         for (int i = 0; i < opaque.Length; i++) opaque[i] = pixels[i * 4 + 3] >= alphaThreshold;
-        var corners = Trace(opaque, w, h);
-        var simple = Simplify(corners, maxPoints);
-        var points = new Vector2[simple.Count];
-        for (int i = 0; i < simple.Count; i++)
-            points[i] = new Vector2((simple[i].X / w - 0.5f) * size.X, (0.5f - simple[i].Y / h) * size.Y);
-        return MakeCounterClockwise(points);
+        var label = Label(opaque, w, h, out var patches);
+        patches.Sort(static (a, b) => b.Size.CompareTo(a.Size));
+        var paths = new List<Vector2[]>();
+        foreach (var patch in patches)
+        {
+            if (patch.Size < Math.Max(1, minPatchPixels)) break;
+            var simple = Simplify(TraceLabel(label, patch.Id, w, h, patch.StartX, patch.StartY), maxPoints);
+            if (simple.Count < 3) continue;
+            var points = new Vector2[simple.Count];
+            for (int i = 0; i < simple.Count; i++)
+                points[i] = new Vector2((simple[i].X / w - 0.5f) * size.X, (0.5f - simple[i].Y / h) * size.Y);
+            // A piece inside a bigger piece's outline (an eye on a face) adds nothing to the shape.
+            var probe = new Vector2((patch.StartX + 0.5f) / w - 0.5f, 0.5f - (patch.StartY + 0.5f) / h) * size;
+            if (paths.Exists(outer => Polygon.Contains(outer, probe))) continue;
+            paths.Add(MakeCounterClockwise(points));
+        }
+        return paths;
     }
 
     /// <summary>
@@ -39,11 +62,18 @@ public static class AlphaOutline
     /// </summary>
     public static List<Vector2> Trace(bool[] opaque, int width, int height)
     {
-        var patch = LargestPatch(opaque, width, height, out int startX, out int startY);
-        var corners = new List<Vector2>();
-        if (patch is null) return corners;
+        var label = Label(opaque, width, height, out var patches);
+        if (patches.Count == 0) return new List<Vector2>();
+        var largest = patches.MaxBy(static p => p.Size);
+        return TraceLabel(label, largest.Id, width, height, largest.StartX, largest.StartY);
+    }
 
-        bool Inside(int x, int y) => x >= 0 && y >= 0 && x < width && y < height && patch[y * width + x];
+    private readonly record struct Patch(int Id, int Size, int StartX, int StartY);
+
+    private static List<Vector2> TraceLabel(int[] label, int id, int width, int height, int startX, int startY)
+    {
+        var corners = new List<Vector2>();
+        bool Inside(int x, int y) => x >= 0 && y >= 0 && x < width && y < height && label[y * width + x] == id;
 
         // Walk the pixel edges with the patch on the right hand (y down), from the top edge of its
         // first pixel in reading order; a diagonal-only contact counts as outside, so the walk never
@@ -71,16 +101,15 @@ public static class AlphaOutline
         return corners;
     }
 
-    private static bool[]? LargestPatch(bool[] opaque, int width, int height, out int startX, out int startY)
+    private static int[] Label(bool[] opaque, int width, int height, out List<Patch> patches)
     {
         var label = new int[opaque.Length];
-        int best = 0, bestSize = 0, next = 0;
-        startX = startY = 0;
+        patches = new List<Patch>();
         var stack = new Stack<int>();
         for (int i = 0; i < opaque.Length; i++)
         {
             if (!opaque[i] || label[i] != 0) continue;
-            int id = ++next, size = 0;
+            int id = patches.Count + 1, size = 0;
             label[i] = id;
             stack.Push(i);
             while (stack.Count > 0)
@@ -93,7 +122,7 @@ public static class AlphaOutline
                 if (y < height - 1) Visit(p + width);
             }
             // Scanning in reading order, a patch's first pixel is its top-left one.
-            if (size > bestSize) { bestSize = size; best = id; startX = i % width; startY = i / width; }
+            patches.Add(new Patch(id, size, i % width, i / width));
 
             void Visit(int q)
             {
@@ -102,10 +131,7 @@ public static class AlphaOutline
                 stack.Push(q);
             }
         }
-        if (best == 0) return null;
-        var patch = new bool[opaque.Length];
-        for (int i = 0; i < label.Length; i++) patch[i] = label[i] == best;
-        return patch;
+        return label;
     }
 
     /// <summary>

@@ -76,6 +76,7 @@ public static class ColorOneObjectLayout
         level.PaintPaperMaterial = new Material("ColouringPart", Color.white, null, ShadeMode.Unlit, transparent: true);
         for (int i = 0; i < MaxParts; i++) level.Papers.Add(PartPaper($"Part{i + 1}", picture.Transform, i, level.PaintPaperMaterial));
         level.Frame = Flat("Frame", picture.Transform, new Vector3(0f, FrameLift, 0f), PictureSize);
+        OutlineHitShape(level);
         level.Preview = PinnedPreview(level.Transform);
 
         var (tick, click) = TickButton();
@@ -235,6 +236,23 @@ public static class ColorOneObjectLayout
         paper.PaintableRef = paintable;
         go.SetActive(false);
         return paper;
+    }
+
+    /// <summary>
+    /// The parts take touches and the pen only inside the picture's outline, not over the whole
+    /// square: one hit object under the line art, given its outline's mesh, stands for the part being painted.
+    /// </summary>
+    private static void OutlineHitShape(ColorOneObjectLevel level)
+    {
+        if (level.Frame is null) return;
+        var hit = new GameObject("PaperCollider", level.Frame.Transform) { Layer = Layers.NameToLayer(PaperLayer) };
+        var stand = hit.AddComponent<PaperCollider>();
+        level.Frame.GameObject.AddComponent<Convert2DToPaperCollider>().PaperColliderRef = stand;
+        foreach (var paper in level.Papers)
+        {
+            paper.SpcialShape = true;
+            paper.PaperColliderRef = stand;
+        }
     }
 
     /// <summary>The finished picture on a small card pinned at the drawing's top corner, slightly turned.</summary>
