@@ -78,5 +78,6 @@ public static partial class FinishDialogView
         var coin = UiFactory.Box("Coin", rt, new Vector2(0.5f, 0.5f), new Vector2(180f, 0f), new Vector2(76f, 76f));
         Picture(coin, "Art/Finish/coin.svg", 128, 128);
         dialog.CoinTextInMultipleCoinsButton = text;
+        AddShine(rt, ButtonSize);
     }
 }

@@ -233,7 +233,35 @@ public static partial class FinishDialogView
         var box = UiFactory.Box("Caption", rt, new Vector2(0.5f, 0.5f), new Vector2(textX, 0f), new Vector2(size.X - 300f, size.Y - 40f));
         var text = UiFactory.Label("Text", box, caption, Theme.ButtonSize + 6f, Theme.White);
         text.BestFit = true;
+        AddShine(rt, size);
         return (button, text);
+    }
+
+    private const float ShineWidth = 90f;
+    private const float ShineSeconds = 2.5f;
+    private const float ShineDelaySeconds = 1.5f;
+    private const float ShineSlantDegrees = 22f;
+    private static readonly Color ShineLight = new(1f, 1f, 1f, 0.45f);
+
+    /// <summary>A highlight that sweeps over a main pill button now and then, cut to the pill's rounded ends.</summary>
+    private static void AddShine(RectTransform button, Vector2 size)
+    {
+        var strip = UiFactory.Box("Lighting", button, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ShineWidth, size.Y));
+        var band = strip.GameObject.AddComponent<ShineBand>();
+        band.Clip = button;
+        band.ClipRadius = Theme.PillRadius;
+        band.SlantDegrees = ShineSlantDegrees;
+        band.Color = ShineLight;
+        // Start and end clear of the pill, however far the band leans.
+        float reach = size.X * 0.5f + ShineWidth + size.Y * 0.5f * MathF.Tan(ShineSlantDegrees * MathF.PI / 180f);
+        var shine = button.GameObject.AddComponent<ShineMask>();
+        shine.Lighting = strip;
+        // The sweep eases out: it crosses the pill in about the first fifth of its time, then settles past it.
+        shine.AnimationTime = ShineSeconds;
+        shine.Delay = ShineDelaySeconds;
+        shine.PositionA = new Vector2(-reach, 0f);
+        shine.PositionB = new Vector2(reach, 0f);
+        strip.AnchoredPosition = shine.PositionA;
     }
 
     /// <summary>A quiet text button (no fill) for the way that gives something up.</summary>
