@@ -25,6 +25,14 @@ public sealed class LaunchOptions
     public TimeSpan ClockOffset { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>The capture tool's set-up (a name or number of the tool's level types); null runs the game.</summary>
+    public Tools.Capture.UAHelper.UALevelType? Stage { get; private set; }
+    public string? StageFile { get; private set; }
+    public bool StageEdit { get; private set; }
+
+    /// <summary>Folder to write every frame into as a numbered PNG, at a fixed 1/60 s step.</summary>
+    public string? Record { get; private set; }
+
     /// <summary>Frames run before a screenshot when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 60;
 
@@ -49,6 +57,14 @@ public sealed class LaunchOptions
           --dev                      developer keys on (level skip, win, coins)
           --clock-offset DAYS[:HOURS] shift the game's clock, to try the daily gift and the
                                      offline coins (for example 1, 2:5 or -1)
+          --stage TYPE               capture tool: stage one set-up (Plus, Hue, Emoji, Match, Guess, Mix,
+                                     Emoji9x9, Mix2x2, Custom, Mix6x6, CircleMix, TriangleMix, Table5x5,
+                                     Table6x6, or 0 to 13) on a save in memory
+          --stage-file FILE          with --stage: the set-up's colours and pictures (JSON, see stage/)
+          --stage-edit               with --stage-file: show the set-up without playing, stage it again
+                                     whenever the file changes; Space plays
+          --record DIR               in the window: write every frame to DIR as a numbered PNG,
+                                     stepping 1/60 s a frame
           --help                     show this list
         """;
 
@@ -169,6 +185,29 @@ public sealed class LaunchOptions
                     o.Screenshot = v;
                     break;
                 }
+                case "--stage":
+                {
+                    var v = Value();
+                    if (v is null || !Tools.Capture.StageFile.TryParseType(v, out var type))
+                        return Fail(out error, $"--stage needs a set-up name or number 0 to 13, not '{v}'");
+                    o.Stage = type;
+                    break;
+                }
+                case "--stage-file":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--stage-file needs a file name");
+                    o.StageFile = v;
+                    break;
+                }
+                case "--stage-edit": o.StageEdit = true; break;
+                case "--record":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--record needs a folder");
+                    o.Record = v;
+                    break;
+                }
                 case "--clock-offset":
                 {
                     var v = Value();
@@ -184,6 +223,10 @@ public sealed class LaunchOptions
         if (o.Headless && o.Frames is null) return Fail(out error, "--headless needs --frames N");
         if (o.Screenshot is not null && o.Headless) return Fail(out error, "--screenshot needs the window (drop --headless)");
         if (o.Screenshot is not null && o.Frames is null) o.Frames = DefaultScreenshotFrames;
+        if (o.Stage is null && (o.StageFile is not null || o.StageEdit)) return Fail(out error, "--stage-file and --stage-edit need --stage TYPE");
+        if (o.StageEdit && o.StageFile is null) return Fail(out error, "--stage-edit needs --stage-file FILE to watch");
+        if (o.Stage is not null && o.Scene is not null) return Fail(out error, "--stage runs its own scene; drop --scene");
+        if (o.Record is not null && o.Headless) return Fail(out error, "--record needs the window (drop --headless)");
         return o;
     }
 

@@ -5,6 +5,7 @@ using Blendwell.Platform;
 using Blendwell.Playfield;
 using Blendwell.Scenes;
 using Blendwell.Tools;
+using Blendwell.Tools.Capture;
 using Blendwell.UI;
 
 namespace Blendwell;
@@ -40,6 +41,14 @@ public static class Program
         // The game scene needs what the start-up readies (the publisher, the ad façade and its cap, the
         // configuration), and the start-up goes straight on to it.
         string scene = options.Scene is null or GameScene.Name ? GameScenes.Boot : options.Scene;
+        if (options.Stage is { } stage)
+        {
+            var session = new StageSession(stage, options.StageFile, options.StageEdit);
+            // With nothing staged yet, a bad file has no previous staging to keep: say what is wrong and stop.
+            if (!session.Reload()) return 2;
+            StageScene.Register(session);
+            scene = StageScene.Name;
+        }
         if (!SceneManager.IsRegistered(scene))
         {
             Console.Error.WriteLine($"blendwell: unknown scene '{scene}' (known: {string.Join(", ", SceneManager.RegisteredNames)})");
@@ -99,6 +108,7 @@ public static class Program
             Fullscreen = options.Fullscreen,
             Frames = options.Frames ?? 0,
             ScreenshotPath = options.Screenshot,
+            RecordDirectory = options.Record,
             SceneName = scene,
             DataFolder = dataFolder,
             NoDisplayAdvice = NoDisplayAdvice,

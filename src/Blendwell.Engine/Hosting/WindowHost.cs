@@ -158,12 +158,26 @@ public sealed class WindowHost : IDisposable
             if (screenshotPath is not null) screenshotSaved = g.SaveScreenshot(screenshotPath);
         };
 
+        var record = Options.RecordDirectory;
+        if (record is not null) Directory.CreateDirectory(record);
+        bool recordFailed = false;
+        Action<IGraphicsBackend> recordFrame = g =>
+        {
+            markDrawn(g);
+            if (!recordFailed && !g.SaveScreenshot(Path.Combine(record!, $"frame{FramesRun:D6}.png")))
+            {
+                // One line, not one a frame: the folder is full or gone.
+                recordFailed = true;
+                Logger.Error($"WindowHost: frame {FramesRun} could not be written to {record}; recording stopped");
+            }
+        };
+
         while (exitCode is null)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool closing = Raylib.WindowShouldClose();
-            float seconds = Raylib.GetFrameTime();
+            float seconds = record is not null ? RecordStepSeconds : Raylib.GetFrameTime();
             long start = Stopwatch.GetTimestamp();
 
             GameLoop.RunFrame(seconds);
@@ -171,7 +185,7 @@ public sealed class WindowHost : IDisposable
             FramesRun++;
 
             bool last = limit > 0 && FramesRun >= limit;
-            SceneRenderer.Draw(backend!, last ? lastFrame : markDrawn);
+            SceneRenderer.Draw(backend!, last ? lastFrame : record is not null ? recordFrame : markDrawn);
 
             if (frameTimes is not null && FramesRun <= limit)
             {
@@ -186,6 +200,9 @@ public sealed class WindowHost : IDisposable
         if (Options.ScreenshotPath is not null && FramesRun >= limit) Logger.Info($"WindowHost: saved the screenshot {Options.ScreenshotPath}");
         return exitCode ?? 0;
     }
+
+    /// <summary>The game time of one recorded frame.</summary>
+    public const float RecordStepSeconds = 1f / 60f;
 
     private void ToggleFullscreen()
     {

@@ -19,6 +19,12 @@ public sealed class WindowHostOptions
     /// <summary>Save a PNG of the window after <see cref="Frames"/> frames (or <see cref="DefaultScreenshotFrames"/>) and exit.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>
+    /// Write every frame as a numbered PNG into this folder, the game stepping a fixed 1/60 s per frame
+    /// however long a frame really takes, so the frames play back smoothly as footage.
+    /// </summary>
+    public string? RecordDirectory { get; set; }
+
     /// <summary>The scene built at start.</summary>
     public string SceneName { get; set; } = "Boot";
 

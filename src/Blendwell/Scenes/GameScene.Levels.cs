@@ -88,9 +88,12 @@ public static partial class GameScene
     /// The other level variants, laid out by their own builders with this scene's sheets and pots;
     /// the controller plays a variant without an object as Mix Color.
     /// </summary>
+    /// <summary>The sheet and pot factories of this scene, for level layouts built beside it.</summary>
+    internal static LevelLayoutKit LayoutKit() => new(CreatePaper, CreatePaintContainer);
+
     private static void BuildOtherLevels(GameController controller)
     {
-        var kit = new LevelLayoutKit(CreatePaper, CreatePaintContainer);
+        var kit = LayoutKit();
         controller.BeginnerTutorialLevel1Ref = BeginnerTutorialLevel1Layout.Build(kit);
         controller.BeginnerTutorialLevel2Ref = BeginnerTutorialLevel2Layout.Build(kit);
         controller.BeginnerTutorialLevel3Ref = BeginnerTutorialLevel3Layout.Build(kit);
