@@ -185,6 +185,8 @@ public sealed class StageFile
             if (PictureFile.TryLoad(path, PicturePixels, PicturePixels, out var texture, out var why)) return texture;
             return Fail(why, out problem);
         }
+        // Pictures by name are the game's own content.
+        AssetLibrary.AddAssembly(typeof(StageFile).Assembly);
         var art = $"{ContentFolder(field)}/{text}.svg";
         if (!AssetLibrary.Exists(art)) return Fail($"no picture {text} in {ContentFolder(field)}", out problem);
         return AssetLibrary.GetTexture(art, PicturePixels, PicturePixels);

@@ -1,4 +1,3 @@
-using Blendwell.Engine.Assets;
 using Blendwell.Foundation;
 
 namespace Blendwell.Tools.Capture;
@@ -33,8 +32,6 @@ public sealed class StageSession
     {
         if (StageFilePath is null) return true;
         ReadStamp = Stamp();
-        // Pictures named in the file are the game's own content.
-        AssetLibrary.AddAssembly(typeof(StageSession).Assembly);
         var file = StageFile.Read(StageFilePath, out var error);
         if (file is null)
         {
