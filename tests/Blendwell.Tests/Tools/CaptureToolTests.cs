@@ -85,6 +85,27 @@ public sealed class CaptureToolTests
         Assert.True(Near(target, match.Target));
     }
 
+    [Theory]
+    [InlineData("circlemix")]
+    [InlineData("trianglemix")]
+    [InlineData("table5x5")]
+    [InlineData("table6x6")]
+    [InlineData("mix6x6")]
+    [InlineData("custom")]
+    public void AutoplayerPlaysAHandMadeSetUpToItsWin(string sample)
+    {
+        using var stage = new Stage(sample);
+        var level = stage.Helper.CurrentLevel!;
+
+        var player = Autoplayer.Attach(stage.Scene.Host.InputSource);
+        stage.Scene.Host.StepUntil(() => stage.Controller.CurrentGameStatus == Blendwell.Foundation.GameStatus.Win || player.LastProblem is not null,
+            $"{sample} is won", 60 * 60 * 6);
+        Assert.Null(player.LastProblem);
+
+        Assert.All(level.CurrentPapers, p => Assert.True(p.Finished, $"{p.Name} is finished"));
+        Assert.Empty(stage.Scene.Errors);
+    }
+
     [Fact]
     public void BadStageFileIsReportedByFieldAndLeavesThePreviousStaging()
     {

@@ -47,11 +47,11 @@ public static class HandMadeSetups
 
     /// <summary>A times-table of colours: five pure sheets across the top and five down the side, every cell their mix.</summary>
     public static CustomLevel Table5x5(LevelLayoutKit kit) =>
-        HeaderTable(kit, "Table5x5Level", new[] { "red", "orange", "yellow", "pink" }, new[] { "blue", "green", "purple", "white" }, 0.5f);
+        HeaderTable(kit, "Table5x5Level", new[] { "red", "orange", "yellow", "pink" }, new[] { "blue", "green", "purple", "turquoise" }, 0.4f);
 
     /// <summary>The larger table: five colours across, five down, 25 mixes.</summary>
     public static CustomLevel Table6x6(LevelLayoutKit kit) =>
-        HeaderTable(kit, "Table6x6Level", new[] { "red", "orange", "yellow", "pink", "brown" }, new[] { "blue", "green", "purple", "white", "black" }, 0.42f);
+        HeaderTable(kit, "Table6x6Level", new[] { "red", "orange", "yellow", "pink", "brown" }, new[] { "blue", "green", "purple", "turquoise", "black" }, 0.33f);
 
     /// <summary>Three primary pots in the middle and a ring of six sheets round them: the colour wheel of their mixes.</summary>
     public static CustomLevel CircleMix(LevelLayoutKit kit)
@@ -64,8 +64,8 @@ public static class HandMadeSetups
             float a = MathF.PI / 2f - k * MathF.Tau / ring.Length;
             var at = centre + new Vector3(MathF.Cos(a) * 2.3f, 0f, MathF.Sin(a) * 2.05f);
             var sheet = Sheet(kit, level, ending, $"Paper{k}", at, 0.62f, ring[k], ordered: false);
-            // Each sheet leans along the ring.
-            sheet.Transform.LocalEulerAngles = new Vector3(0f, -(a - MathF.PI / 2f) * 180f / MathF.PI * 0.25f, 0f);
+            // The sheets at the sides lean a little toward the middle.
+            sheet.Transform.LocalEulerAngles = new Vector3(0f, -MathF.Cos(a) * 12f, 0f);
         }
         var pots = LevelLayoutKit.Selectors(level);
         pots.Transform.Position = centre;
