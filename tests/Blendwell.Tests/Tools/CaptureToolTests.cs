@@ -140,9 +140,15 @@ public sealed class CaptureToolTests
                 Assert.Same(good, session.Current);
             }
 
-            // The staging scene built again keeps the last sound file's colours.
+            // The staging scene built again keeps the last sound file's colours, shown but not played until Space.
             using var stage = new Stage(session);
             Assert.True(Near(new Color(1f, 0f, 0f, 1f), ((MakeGradientColorLevel)stage.Helper.CurrentLevel!).ColorA));
+            Assert.False(stage.Helper.Playing);
+            Assert.Same(stage.Helper.CurrentLevel, stage.Controller.CurrentLevel);
+            Input.Source = stage.Scene.Host.InputSource;
+            stage.Scene.Host.InputSource.Key(Key.Space);
+            stage.Scene.Host.Step(2);
+            Assert.True(stage.Helper.Playing);
         }
         finally
         {

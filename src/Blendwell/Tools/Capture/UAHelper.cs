@@ -105,14 +105,14 @@ public class UAHelper : Component
     protected override void Start()
     {
         Stage();
-        Hide();
+        BuildStagedLevel();
         if (!Editing) StartPlay();
     }
 
     protected override void Update()
     {
         Hide();
-        if (Playing) GameConfig.NewPenControl = true;
+        if (built) GameConfig.NewPenControl = true;
     }
 
     /// <summary>The fourteen level objects, in <see cref="UALevelType"/> order.</summary>
@@ -199,12 +199,14 @@ public class UAHelper : Component
         }
     }
 
-    /// <summary>Play starts: the clutter goes, and the staged level is built and started.</summary>
-    public void StartPlay()
+    /// <summary>
+    /// The first frame of play: the clutter goes and the staged level is built, as it will be filmed.
+    /// In edit mode it waits there for <see cref="StartPlay"/>.
+    /// </summary>
+    public void BuildStagedLevel()
     {
-        if (Playing || GameControllerRef is not { } controller) return;
-        Playing = true;
-        Editing = false;
+        if (built || GameControllerRef is not { } controller) return;
+        built = true;
         controller.AutoInitCamera = false;
         controller.InitLevel = false;
 
@@ -217,8 +219,19 @@ public class UAHelper : Component
         controller.CurrentLevel = CurrentLevel;
         CurrentLevel?.Init();
         GameConfig.NewPenControl = true;
+    }
+
+    /// <summary>Play starts: the staged level's start, as the tap to start gives it in the game.</summary>
+    public void StartPlay()
+    {
+        if (Playing || GameControllerRef is not { } controller) return;
+        BuildStagedLevel();
+        Playing = true;
+        Editing = false;
         controller.TapToStart();
     }
+
+    private bool built;
 
     private void Hide()
     {
