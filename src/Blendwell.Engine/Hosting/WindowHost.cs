@@ -152,11 +152,6 @@ public sealed class WindowHost : IDisposable
         var workTimes = limit > 0 ? new double[limit] : null;
         bool screenshotSaved = true;
         var screenshotPath = Options.ScreenshotPath;
-        Action<IGraphicsBackend> lastFrame = g =>
-        {
-            markDrawn(g);
-            if (screenshotPath is not null) screenshotSaved = g.SaveScreenshot(screenshotPath);
-        };
 
         var record = Options.RecordDirectory;
         if (record is not null) Directory.CreateDirectory(record);
@@ -170,6 +165,13 @@ public sealed class WindowHost : IDisposable
                 recordFailed = true;
                 Logger.Error($"WindowHost: frame {FramesRun} could not be written to {record}; recording stopped");
             }
+        };
+
+        Action<IGraphicsBackend> lastFrame = g =>
+        {
+            if (record is not null) recordFrame(g);
+            else markDrawn(g);
+            if (screenshotPath is not null) screenshotSaved = g.SaveScreenshot(screenshotPath);
         };
 
         while (exitCode is null)
