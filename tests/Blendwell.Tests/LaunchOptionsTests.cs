@@ -49,6 +49,14 @@ public sealed class LaunchOptionsTests
     [InlineData("--clock-offset 1.5", "--clock-offset")]
     [InlineData("--clock-offset 1:", "--clock-offset")]
     [InlineData("--clock-offset 40000", "--clock-offset")]
+    [InlineData("--stage", "--stage")]
+    [InlineData("--stage Rainbow", "--stage")]
+    [InlineData("--stage 14", "--stage")]
+    [InlineData("--stage-file s.json", "--stage")]
+    [InlineData("--stage Hue --stage-edit", "--stage-edit")]
+    [InlineData("--stage Hue --scene Demo", "--scene")]
+    [InlineData("--record", "--record")]
+    [InlineData("--headless --frames 5 --record out", "--record")]
     public void BadOptionsAreNamed(string line, string named)
     {
         var o = LaunchOptions.Parse(line.Split(' '), out var error);
@@ -67,6 +75,18 @@ public sealed class LaunchOptionsTests
         var o = LaunchOptions.Parse(new[] { "--clock-offset", value }, out var error);
         Assert.Null(error);
         Assert.Equal(TimeSpan.FromHours(hours), o!.ClockOffset);
+    }
+
+    [Fact]
+    public void ParsesTheCaptureToolsOptions()
+    {
+        var o = LaunchOptions.Parse("--stage table5x5 --stage-file stage/table5x5.json --stage-edit --record frames".Split(' '), out var error);
+        Assert.Null(error);
+        Assert.Equal(Blendwell.Tools.Capture.UAHelper.UALevelType.Table5x5, o!.Stage);
+        Assert.Equal("stage/table5x5.json", o.StageFile);
+        Assert.True(o.StageEdit);
+        Assert.Equal("frames", o.Record);
+        Assert.Equal(Blendwell.Tools.Capture.UAHelper.UALevelType.Match, LaunchOptions.Parse(["--stage", "3"], out _)!.Stage);
     }
 
     [Fact]
