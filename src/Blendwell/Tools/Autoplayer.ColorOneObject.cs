@@ -92,8 +92,9 @@ internal static class ColorOneObjectAutoplay
             yield break;
         }
         hand.Doing($"painting {part.Name}");
-        // Rest on the middle of the first row: its ends run past the part, maybe past the picture's outline.
-        var rest = rows.Count > 1 ? (rows[0] + rows[1]) * 0.5f : rows[0];
+        // Rest inside the part itself: a row's ends run past it, maybe past the picture's outline, and
+        // a part of separate pieces has nothing between them.
+        var rest = RestPoint(part) ?? rows[0];
         yield return hand.DragPenTo(pen, rest, () => pen.EnablePen, RestTimeoutSeconds, release: false);
         if (!pen.EnablePen)
         {
@@ -158,6 +159,28 @@ internal static class ColorOneObjectAutoplay
             leftToRight = !leftToRight;
         }
         return points;
+    }
+
+    /// <summary>The middle of the longest run of the part's pixels on any row, as a desk point; null for an empty part.</summary>
+    private static Vector3? RestPoint(Paper part)
+    {
+        var mask = part.PaintableRef?.MaskTexture;
+        var plane = part.PaperModel?.Transform;
+        if (mask is null || plane is null) return null;
+        int w = mask.Width, bestLength = 0, bestX = 0, bestY = 0;
+        var pixels = mask.Pixels;
+        for (int y = 0; y < mask.Height; y += 2)
+        {
+            int run = 0;
+            for (int x = 0; x <= w; x++)
+            {
+                bool inside = x < w && pixels[(y * w + x) * 4 + 3] >= 128;
+                if (inside) { run++; continue; }
+                if (run > bestLength) (bestLength, bestX, bestY) = (run, x - run / 2 - 1, y);
+                run = 0;
+            }
+        }
+        return bestLength == 0 ? null : Desk(plane, bestX, bestY, w, mask.Height);
     }
 
     /// <summary>The first and last pixel of a mask row that lie inside; false for a row with none.</summary>

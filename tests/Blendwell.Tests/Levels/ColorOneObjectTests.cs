@@ -86,6 +86,33 @@ public sealed class ColorOneObjectTests
         Assert.Empty(visit.Scene.Errors);
     }
 
+    [Fact]
+    public void EveryPartOfEveryBookPictureLiesInsideItsOutline()
+    {
+        using var host = new HeadlessHost();
+        AssetLibrary.AddAssembly(typeof(GameScene).Assembly);
+        foreach (var item in ColorOneObjectLayout.LoadItems())
+        {
+            var outline = item.PartAndColors[0].PartTexture;
+            var size = new Vector2(1f, outline.Height / (float)outline.Width);
+            var paths = AlphaOutline.PathsFromTexture(outline, size, minPatchPixels: (int)(outline.Width * outline.Height * PolygonOutline2D.SpeckShare));
+            foreach (var part in item.PartAndColors.Skip(1))
+            {
+                var t = part.PartTexture;
+                int total = 0, inside = 0;
+                for (int y = 1; y < t.Height; y += 4)
+                    for (int x = 1; x < t.Width; x += 4)
+                    {
+                        if (t.Pixels[(y * t.Width + x) * 4 + 3] < 200) continue;
+                        total++;
+                        var p = new Vector2(((x + 0.5f) / t.Width - 0.5f) * size.X, (0.5f - (y + 0.5f) / t.Height) * size.Y);
+                        if (paths.Exists(path => Polygon.Contains(path, p))) inside++;
+                    }
+                Assert.True(inside >= total * 0.995f, $"{item.Id}: {inside} of {total} part pixels inside the outline");
+            }
+        }
+    }
+
     private static Paper? PaperUnder(Vector3 point)
     {
         var ray = new Ray(new Vector3(point.X, 5f, point.Z), -Vector3.UnitY);
