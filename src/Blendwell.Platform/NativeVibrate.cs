@@ -17,14 +17,14 @@ public interface INativeVibrate
 public static class NativeVibrate
 {
     private static readonly INativeVibrate Default = new CameraShakeVibrate();
-    private static INativeVibrate current = Default;
+    private static readonly ContextLocal<INativeVibrate> current = new(static () => Default);
 
     /// <summary>The plugin in use; setting null puts back the camera shake.</summary>
     [AllowNull]
     public static INativeVibrate Current
     {
-        get => current;
-        set => current = value ?? Default;
+        get => current.Value;
+        set => current.Value = value ?? Default;
     }
 }
 

@@ -12,16 +12,35 @@ namespace Blendwell.Platform;
 /// </summary>
 public static class PlatformServices
 {
-    private static SimulatedPublisherSdk? publisher;
-    private static MainThreadPump? pump;
-    private static IAdNetworkSdk? adNetwork;
+    // One set of services per engine context; released with it.
+    private sealed class State : IDisposable
+    {
+        public SimulatedPublisherSdk? Publisher;
+        public MainThreadPump? Pump;
+        public IAdNetworkSdk? AdNetwork;
+        public PublisherSettings Settings = new();
+        public string? Environment;
 
-    static PlatformServices() => SingletonRegistry.Register(Reset);
+        public void Dispose()
+        {
+            Publisher = null;
+            (AdNetwork as IDisposable)?.Dispose();
+            AdNetwork = null;
+            Pump = null;
+            Environment = null;
+        }
+    }
+
+    private static readonly ContextLocal<State> state = new(static () => new State(), disposeWithContext: true);
+    private static State S => state.Value;
+
+    private static SimulatedPublisherSdk? publisher { get => S.Publisher; set => S.Publisher = value; }
+    private static IAdNetworkSdk? adNetwork { get => S.AdNetwork; set => S.AdNetwork = value; }
 
     /// <summary>How the next publisher service is made; set from the command line.</summary>
-    public static PublisherSettings Settings { get; set; } = new();
+    public static PublisherSettings Settings { get => S.Settings; set => S.Settings = value; }
 
-    public static MainThreadPump Pump => pump ??= new MainThreadPump();
+    public static MainThreadPump Pump => S.Pump ??= new MainThreadPump();
 
     /// <summary>The publisher service, made on first use from <see cref="Settings"/>.</summary>
     public static SimulatedPublisherSdk Publisher
@@ -61,22 +80,13 @@ public static class PlatformServices
     }
 
     /// <summary>The environment the platform services were started with; null until started.</summary>
-    public static string? Environment { get; private set; }
+    public static string? Environment { get => S.Environment; private set => S.Environment = value; }
 
     /// <summary>Starts the platform services in the background; nothing waits for it.</summary>
     public static Task InitializeAsync(string environment)
     {
         Environment = environment;
         return Task.Run(() => Logger.Info($"PlatformServices: started ({environment})"));
-    }
-
-    private static void Reset()
-    {
-        publisher = null;
-        (adNetwork as IDisposable)?.Dispose();
-        adNetwork = null;
-        pump = null;
-        Environment = null;
     }
 }
 

@@ -87,7 +87,8 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions options, string dataFolder, string scene)
     {
-        using var host = new HeadlessHost(options.WindowWidth, options.WindowHeight, dataFolder);
+        // A command-line run reports its error lines on standard error; it does not fail on them.
+        using var host = new HeadlessHost(options.WindowWidth, options.WindowHeight, dataFolder) { FailOnUnexpectedErrors = false };
         if (options.Autoplay) Autoplayer.Attach(host.InputSource, AutoplayOptions());
         if (!host.LoadScene(scene))
         {

@@ -16,9 +16,10 @@ public static class AssetLibrary
     private static readonly List<Assembly> Assemblies = new();
     private static readonly Dictionary<string, (Assembly Assembly, string Resource)> Index = new(StringComparer.OrdinalIgnoreCase);
     private static readonly Dictionary<(string Key, int Width, int Height), Texture2D> Textures = new();
-    private static readonly HashSet<string> Reported = new();
+    private static readonly Dictionary<(string Key, int Width, int Height), string> Problems = new();
 
-    static AssetLibrary() => SingletonRegistry.Register(ClearCache);
+    // Problems are logged once per engine context, so every host that shows a placeholder says why.
+    private static readonly ContextLocal<HashSet<string>> reported = new(static () => new HashSet<string>());
 
     /// <summary>Makes an assembly's embedded resources findable; adding the same one again does nothing.</summary>
     public static void AddAssembly(Assembly assembly)
@@ -78,9 +79,18 @@ public static class AssetLibrary
         var cacheKey = (AssetNames.FromRequest(name), width, height);
         lock (Gate)
         {
-            if (Textures.TryGetValue(cacheKey, out var cached)) return cached;
-            var texture = Load(name, width, height);
+            if (Textures.TryGetValue(cacheKey, out var cached))
+            {
+                if (Problems.TryGetValue(cacheKey, out var known)) ReportOnce(known);
+                return cached;
+            }
+            var texture = Load(name, width, height, out var problem);
             Textures[cacheKey] = texture;
+            if (problem is not null)
+            {
+                Problems[cacheKey] = problem;
+                ReportOnce(problem);
+            }
             return texture;
         }
     }
@@ -98,12 +108,14 @@ public static class AssetLibrary
         lock (Gate)
         {
             Textures.Clear();
-            Reported.Clear();
+            Problems.Clear();
+            reported.Value.Clear();
         }
     }
 
-    private static Texture2D Load(string name, int width, int height)
+    private static Texture2D Load(string name, int width, int height, out string? problem)
     {
+        problem = null;
         Stream? stream;
         try
         {
@@ -111,28 +123,29 @@ public static class AssetLibrary
         }
         catch (Exception e)
         {
-            ReportOnce($"Art '{name}' could not be read ({e.Message}); showing a placeholder shape");
+            problem = $"Art '{name}' could not be read ({e.Message}); showing a placeholder shape";
             return FallbackArt.Create(name, width, height);
         }
         if (stream is null)
         {
-            ReportOnce($"Art '{name}' not found; showing a placeholder shape");
+            problem = $"Art '{name}' not found; showing a placeholder shape";
             return FallbackArt.Create(name, width, height);
         }
         using (stream)
         {
             if (SvgRasterizer.TryRasterize(stream, width, height, name, out var texture, out var error)) return texture;
-            ReportOnce($"Art '{name}' could not be drawn ({error}); showing a placeholder shape");
+            problem = $"Art '{name}' could not be drawn ({error}); showing a placeholder shape";
             return FallbackArt.Create(name, width, height);
         }
     }
 
-    /// <summary>Each distinct problem is logged once, however many sizes or frames ask for the asset.</summary>
+    /// <summary>Each distinct problem is logged once per context, however many sizes or frames ask for the asset.</summary>
     private static void ReportOnce(string line)
     {
-        lock (Gate)
+        var seen = reported.Value;
+        lock (seen)
         {
-            if (!Reported.Add(line)) return;
+            if (!seen.Add(line)) return;
         }
         Logger.Error(line);
     }

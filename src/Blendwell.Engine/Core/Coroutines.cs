@@ -108,9 +108,8 @@ public sealed class Coroutine
 /// <summary>Owns every running routine and steps them once a frame after Update.</summary>
 internal static class Coroutines
 {
-    private static readonly List<Coroutine> running = new(128);
-
-    internal static void Reset() => running.Clear();
+    private static readonly ContextLocal<List<Coroutine>> state = new(static () => new List<Coroutine>(128));
+    private static List<Coroutine> running => state.Value;
 
     internal static Coroutine Start(Component owner, IEnumerator routine)
     {
@@ -134,6 +133,7 @@ internal static class Coroutines
 
     internal static void StepAll()
     {
+        var running = Coroutines.running;
         int count = running.Count;
         for (int i = 0; i < count; i++)
         {

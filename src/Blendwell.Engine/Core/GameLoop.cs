@@ -12,19 +12,37 @@ public static class GameLoop
     // could come one physics step short.
     private const double FixedStepSlack = 1e-6;
 
-    private static double fixedAccumulator;
+    private sealed class State
+    {
+        public double FixedAccumulator;
+        public Action? InputRead;
+        public Action? FrameEnded;
+    }
+
+    private static readonly ContextLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
+
+    private static double fixedAccumulator { get => S.FixedAccumulator; set => S.FixedAccumulator = value; }
 
     /// <summary>Runs right after input is read (the UI dispatches pointer events here).</summary>
-    public static event Action? InputRead;
+    public static event Action? InputRead
+    {
+        add => S.InputRead += value;
+        remove => S.InputRead -= value;
+    }
 
     /// <summary>Runs at the very end of a frame's logic, before drawing.</summary>
-    public static event Action? FrameEnded;
+    public static event Action? FrameEnded
+    {
+        add => S.FrameEnded += value;
+        remove => S.FrameEnded -= value;
+    }
 
     public static void RunFrame(float realSeconds)
     {
         Time.Advance(realSeconds);
         Input.Read();
-        InputRead?.Invoke();
+        S.InputRead?.Invoke();
         World.RunStarts();
         RunFixedSteps();
         World.RunUpdates();
@@ -33,7 +51,7 @@ public static class GameLoop
         World.RunLateUpdates();
         World.FlushDestroys();
         SceneManager.RunPendingLoad();
-        FrameEnded?.Invoke();
+        S.FrameEnded?.Invoke();
     }
 
     private static void RunFixedSteps()
@@ -54,23 +72,5 @@ public static class GameLoop
         }
         // After a stall the backlog is dropped rather than replayed.
         if (steps == MaxFixedStepsPerFrame) fixedAccumulator = 0;
-    }
-
-    /// <summary>Puts the whole engine back to its start: no objects, clock at 0, every single instance reset.</summary>
-    public static void ResetEngine()
-    {
-        World.Reset();
-        Coroutines.Reset();
-        Tweens.Reset();
-        Physics.Reset();
-        Camera.Reset();
-        Input.Reset();
-        EventSystem.Reset();
-        SceneManager.Reset();
-        Time.Reset();
-        fixedAccumulator = 0;
-        InputRead = null;
-        FrameEnded = null;
-        SingletonRegistry.ResetAll();
     }
 }

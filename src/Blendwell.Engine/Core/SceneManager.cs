@@ -6,14 +6,29 @@ namespace Blendwell.Engine;
 /// </summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
-    private static string? pending;
+    private sealed class State
+    {
+        public readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal);
+        public string? Pending;
+        public string ActiveSceneName = "";
+        public Action<string>? SceneLoaded;
+    }
+
+    private static readonly ContextLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
+
+    private static Dictionary<string, Action> builders => S.Builders;
+    private static string? pending { get => S.Pending; set => S.Pending = value; }
 
     /// <summary>Name of the scene built last; empty before the first load.</summary>
-    public static string ActiveSceneName { get; private set; } = "";
+    public static string ActiveSceneName { get => S.ActiveSceneName; private set => S.ActiveSceneName = value; }
 
     /// <summary>Raised after a scene has been built.</summary>
-    public static event Action<string>? SceneLoaded;
+    public static event Action<string>? SceneLoaded
+    {
+        add => S.SceneLoaded += value;
+        remove => S.SceneLoaded -= value;
+    }
 
     public static void Register(string name, Action build) => builders[name] = build;
     public static bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -62,7 +77,7 @@ public static class SceneManager
             if (back) LoadSceneNow(previous);
             return false;
         }
-        SceneLoaded?.Invoke(name);
+        S.SceneLoaded?.Invoke(name);
         return true;
     }
 
@@ -72,13 +87,6 @@ public static class SceneManager
         var name = pending;
         pending = null;
         LoadSceneNow(name);
-    }
-
-    internal static void Reset()
-    {
-        pending = null;
-        ActiveSceneName = "";
-        SceneLoaded = null;
     }
 
     /// <summary>Forgets every registered scene (tests that register their own).</summary>

@@ -6,16 +6,27 @@ public static class Time
     /// <summary>Length of one physics step in game seconds (50 Hz).</summary>
     public const float fixedDeltaTime = 0.02f;
 
-    private static float scale = 1f;
+    private sealed class State
+    {
+        public float Scale = 1f;
+        public double GameTime, RealTime;
+        public float DeltaTime, UnscaledDeltaTime;
+        public int FrameCount;
+        public bool InFixedTimeStep;
+    }
 
-    internal static double GameTime;
-    internal static double RealTime;
+    private static readonly ContextLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
+
+    private static float scale { get => S.Scale; set => S.Scale = value; }
+    internal static double GameTime { get => S.GameTime; set => S.GameTime = value; }
+    internal static double RealTime { get => S.RealTime; set => S.RealTime = value; }
 
     /// <summary>Game seconds of the current frame (0 while paused).</summary>
-    public static float deltaTime { get; internal set; }
+    public static float deltaTime { get => S.DeltaTime; internal set => S.DeltaTime = value; }
 
     /// <summary>Real seconds of the current frame.</summary>
-    public static float unscaledDeltaTime { get; internal set; }
+    public static float unscaledDeltaTime { get => S.UnscaledDeltaTime; internal set => S.UnscaledDeltaTime = value; }
 
     /// <summary>Factor from real to game time; ads set 0 while they are on screen.</summary>
     public static float timeScale
@@ -31,19 +42,10 @@ public static class Time
     public static float unscaledTime => (float)RealTime;
     public static float realtimeSinceStartup => (float)RealTime;
 
-    public static int frameCount { get; internal set; }
+    public static int frameCount { get => S.FrameCount; internal set => S.FrameCount = value; }
 
     /// <summary>True while a physics step runs (deltaTime then equals the fixed step).</summary>
-    public static bool inFixedTimeStep { get; internal set; }
-
-    internal static void Reset()
-    {
-        scale = 1f;
-        GameTime = RealTime = 0;
-        deltaTime = unscaledDeltaTime = 0f;
-        frameCount = 0;
-        inFixedTimeStep = false;
-    }
+    public static bool inFixedTimeStep { get => S.InFixedTimeStep; internal set => S.InFixedTimeStep = value; }
 
     internal static void Advance(float realSeconds)
     {

@@ -97,12 +97,12 @@ public sealed class Tween
 /// <summary>Builds and runs tweens; they advance once a frame after coroutines.</summary>
 public static class Tweens
 {
-    private static readonly List<Tween> running = new(64);
-
-    internal static void Reset() => running.Clear();
+    private static readonly ContextLocal<List<Tween>> state = new(static () => new List<Tween>(64));
+    private static List<Tween> running => state.Value;
 
     internal static void StepAll()
     {
+        var running = Tweens.running;
         int count = running.Count;
         for (int i = 0; i < count; i++)
         {

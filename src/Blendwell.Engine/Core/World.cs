@@ -2,24 +2,45 @@ namespace Blendwell.Engine;
 
 /// <summary>
 /// Every live object and component of the run, and the lifecycle calls the frame makes on them.
-/// One per process; hosts reset it between runs.
+/// One per engine context.
 /// </summary>
 internal static class World
 {
-    private static readonly List<GameObject> roots = new();
-    private static readonly List<Component> updates = new(1024);
-    private static readonly List<Component> fixedUpdates = new(64);
-    private static readonly List<Component> lateUpdates = new(64);
-    private static readonly List<Component> pendingStart = new(256);
-    private static readonly List<Component> startBatch = new(256);
-    private static readonly List<GameObject> destroyObjects = new();
-    private static readonly List<Component> destroyComponents = new();
-    private static bool needsCompaction;
+    private sealed class State
+    {
+        public readonly List<GameObject> Roots = new();
+        public readonly List<Component> Updates = new(1024);
+        public readonly List<Component> FixedUpdates = new(64);
+        public readonly List<Component> LateUpdates = new(64);
+        public readonly List<Component> PendingStart = new(256);
+        public readonly List<Component> StartBatch = new(256);
+        public readonly List<GameObject> DestroyObjects = new();
+        public readonly List<Component> DestroyComponents = new();
+        public bool NeedsCompaction;
+        public Action<Component, bool>? ComponentLive;
+    }
+
+    private static readonly ContextLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
+
+    private static List<GameObject> roots => S.Roots;
+    private static List<Component> updates => S.Updates;
+    private static List<Component> fixedUpdates => S.FixedUpdates;
+    private static List<Component> lateUpdates => S.LateUpdates;
+    private static List<Component> pendingStart => S.PendingStart;
+    private static List<Component> startBatch => S.StartBatch;
+    private static List<GameObject> destroyObjects => S.DestroyObjects;
+    private static List<Component> destroyComponents => S.DestroyComponents;
+    private static bool needsCompaction { get => S.NeedsCompaction; set => S.NeedsCompaction = value; }
 
     internal static IReadOnlyList<GameObject> Roots => roots;
 
     /// <summary>Raised for each component that becomes enabled and active, and when it stops (renderers, colliders and canvases keep lists).</summary>
-    internal static event Action<Component, bool>? ComponentLive;
+    internal static event Action<Component, bool>? ComponentLive
+    {
+        add => S.ComponentLive += value;
+        remove => S.ComponentLive -= value;
+    }
 
     internal static void Reset()
     {
@@ -62,7 +83,7 @@ internal static class World
         {
             c.EnabledCalled = true;
             Guard(c, "OnEnable", static x => x.OnEnable());
-            ComponentLive?.Invoke(c, true);
+            S.ComponentLive?.Invoke(c, true);
         }
     }
 
@@ -72,7 +93,7 @@ internal static class World
         c.EnabledCalled = false;
         Coroutines.StopAll(c);
         Guard(c, "OnDisable", static x => x.OnDisable());
-        ComponentLive?.Invoke(c, false);
+        S.ComponentLive?.Invoke(c, false);
     }
 
     internal static void RefreshEnabled(Component c)

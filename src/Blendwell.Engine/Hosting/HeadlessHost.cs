@@ -3,54 +3,48 @@ using Blendwell.Engine.Storage;
 namespace Blendwell.Engine;
 
 /// <summary>
-/// The engine without a window: a fixed step per frame, a scripted input source, no drawing, and a
-/// temporary data folder deleted on dispose. Tests and the autoplayer run scenes through it.
+/// The engine without a window: a fixed step per frame, a scripted input source, every frame drawn into
+/// the null backend, links only logged, and a temporary data folder deleted on dispose. Tests and the
+/// autoplayer run scenes through it. Disposing fails when an error line was logged that the run did not
+/// declare with <see cref="GameHost.ExpectErrors"/>.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : GameHost
 {
     private readonly bool ownsDataFolder;
-    private bool disposed;
+    private readonly NullGraphicsBackend graphics = new();
 
     public HeadlessHost(int width = 540, int height = 960, string? dataFolder = null, float frameSeconds = 1f / 60f)
+        : this(width, height, dataFolder ?? Directory.CreateTempSubdirectory("blendwell-test-").FullName, dataFolder is null, frameSeconds)
     {
-        GameLoop.ResetEngine();
-        Screen.SetSize(width, height);
-        FrameSeconds = frameSeconds;
-        ownsDataFolder = dataFolder is null;
-        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("blendwell-test-").FullName;
-        // A folder that cannot be made (a file in its place) leaves the store on memory, which says so.
-        try { Directory.CreateDirectory(DataFolder); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-        Store = SqliteKeyValueStore.OpenOrMemory(DataFolder);
-        SavedSettings.Store = Store;
-        Input.Source = InputSource;
-        Current = this;
     }
 
-    /// <summary>The host running now, if any.</summary>
-    public static HeadlessHost? Current { get; private set; }
+    private HeadlessHost(int width, int height, string dataFolder, bool ownsDataFolder, float frameSeconds)
+        : base(width, height, dataFolder, new ScriptedInputSource())
+    {
+        this.ownsDataFolder = ownsDataFolder;
+        FrameSeconds = frameSeconds;
+        InputSource = (ScriptedInputSource)Input.Source;
+    }
 
-    public string DataFolder { get; }
-    public IKeyValueStore Store { get; private set; }
-    public ScriptedInputSource InputSource { get; } = new();
+    /// <summary>The headless host of the calling flow, if any.</summary>
+    public static new HeadlessHost? Current => GameHost.Current as HeadlessHost;
+
+    public ScriptedInputSource InputSource { get; }
     public float FrameSeconds { get; set; }
-    public int FramesRun { get; private set; }
 
-    /// <summary>Builds a scene now (no frame passes).</summary>
-    public bool LoadScene(string name) => SceneManager.LoadSceneNow(name);
+    /// <summary>Whether disposing throws on unexpected error lines (on for tests; command-line runs turn it off).</summary>
+    public bool FailOnUnexpectedErrors { get; set; } = true;
 
     /// <summary>The window takes a new size before the next frame, as a player resizing it would.</summary>
-    public void Resize(int width, int height) => Screen.SetSize(width, height);
+    public void Resize(int width, int height)
+    {
+        using (Context.Enter()) Screen.SetSize(width, height);
+    }
 
-    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameSeconds"/> each.</summary>
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameSeconds"/> each, each drawn.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++)
-        {
-            GameLoop.RunFrame(FrameSeconds);
-            FramesRun++;
-        }
+        for (int i = 0; i < frames; i++) RunFrame(FrameSeconds, graphics);
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
@@ -61,34 +55,54 @@ public sealed class HeadlessHost : IDisposable
     {
         for (int i = 0; i < maxFrames; i++)
         {
-            if (condition()) return i;
+            if (Holds(condition)) return i;
             Step();
         }
-        if (condition()) return maxFrames;
+        if (Holds(condition)) return maxFrames;
         throw new TimeoutException($"Step until '{label}': not reached after {maxFrames} frames ({maxFrames * FrameSeconds:0.##} s)");
+    }
+
+    private bool Holds(Func<bool> condition)
+    {
+        using (Context.Enter()) return condition();
     }
 
     /// <summary>Closes the store and reopens it from the same folder (as a new run of the game would).</summary>
     public void ReopenStore()
     {
-        Store.Dispose();
-        Store = SqliteKeyValueStore.OpenOrMemory(DataFolder);
-        SavedSettings.Store = Store;
-    }
-
-    public void Dispose()
-    {
-        if (disposed) return;
-        disposed = true;
-        GameLoop.ResetEngine();
-        Store.Dispose();
-        SavedSettings.Store = new MemoryKeyValueStore();
-        if (Current == this) Current = null;
-        if (ownsDataFolder)
+        using (Context.Enter())
         {
-            try { Directory.Delete(DataFolder, true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            Store.Dispose();
+            Store = SqliteKeyValueStore.OpenOrMemory(DataFolder);
+            SavedSettings.Store = Store;
         }
     }
+
+    protected override void Released()
+    {
+        if (!ownsDataFolder) return;
+        try { Directory.Delete(DataFolder, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    protected override void AfterDispose()
+    {
+        if (!FailOnUnexpectedErrors) return;
+        var unexpected = UnexpectedErrors;
+        if (unexpected.Count == 0) return;
+        throw new UnexpectedErrorLinesException(unexpected);
+    }
+}
+
+/// <summary>A headless run logged error lines it did not declare it expects.</summary>
+public sealed class UnexpectedErrorLinesException : Exception
+{
+    public UnexpectedErrorLinesException(IReadOnlyList<string> lines)
+        : base($"{lines.Count} unexpected error line(s) (declare provoked ones with host.ExpectErrors):\n" + string.Join("\n", lines.Take(10)))
+    {
+        Lines = lines;
+    }
+
+    public IReadOnlyList<string> Lines { get; }
 }

@@ -10,7 +10,7 @@ namespace Blendwell.Engine;
 /// data folder. Frames are paced by vsync, capped at the monitor's refresh rate (or
 /// <see cref="Screen.targetFrameRate"/> where the rate is unknown, as on a virtual display).
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : GameHost
 {
     private const int MinWindowWidth = 180;
     private const int MinWindowHeight = 320;
@@ -19,44 +19,49 @@ public sealed class WindowHost : IDisposable
     private RaylibGraphicsBackend? backend;
     private long drawnAt;
     private int? exitCode;
-    private bool ran, disposed;
-
-    /// <summary>Resets the engine and opens the saved settings; the window opens in <see cref="Run"/>.</summary>
+    private bool ran;
     private Audio.RaylibAudioDevice? audio;
 
-    public WindowHost(WindowHostOptions? options = null)
+    /// <summary>Takes the engine context and opens the saved settings; the window opens in <see cref="Run"/>.</summary>
+    public WindowHost(WindowHostOptions? options = null) : this(Checked(options ?? new WindowHostOptions()), checkedSize: true)
     {
-        Options = options ?? new WindowHostOptions();
-        if (Options.Width < 1 || Options.Height < 1)
-        {
-            Logger.Error($"WindowHost: window size {Options.Width}x{Options.Height} is not usable; using 540x960");
-            Options.Width = 540;
-            Options.Height = 960;
-        }
-        GameLoop.ResetEngine();
-        Screen.SetSize(Options.Width, Options.Height);
-        DataFolder = Storage.DataFolder.Resolve(Options.DataFolder);
-        Store = SqliteKeyValueStore.OpenOrMemory(DataFolder);
-        SavedSettings.Store = Store;
-        Input.Source = InputSource;
-        markDrawn = _ => drawnAt = Stopwatch.GetTimestamp();
-        Current = this;
     }
 
-    /// <summary>The host running now, if any.</summary>
-    public static WindowHost? Current { get; private set; }
+    private WindowHost(WindowHostOptions options, bool checkedSize)
+        : base(options.Width, options.Height, Storage.DataFolder.Resolve(options.DataFolder), new RaylibInputSource())
+    {
+        Options = options;
+        InputSource = (RaylibInputSource)Input.Source;
+        markDrawn = _ => drawnAt = Stopwatch.GetTimestamp();
+        if (options.Width != options.RequestedWidth || options.Height != options.RequestedHeight)
+            Logger.Error($"WindowHost: window size {options.RequestedWidth}x{options.RequestedHeight} is not usable; using 540x960");
+    }
+
+    private static WindowHostOptions Checked(WindowHostOptions options)
+    {
+        options.RequestedWidth = options.Width;
+        options.RequestedHeight = options.Height;
+        if (options.Width < 1 || options.Height < 1)
+        {
+            options.Width = 540;
+            options.Height = 960;
+        }
+        return options;
+    }
+
+    /// <summary>The window host of the calling flow, if any.</summary>
+    public static new WindowHost? Current => GameHost.Current as WindowHost;
 
     public WindowHostOptions Options { get; }
-    public string DataFolder { get; }
-    public IKeyValueStore Store { get; }
-    public RaylibInputSource InputSource { get; } = new();
-    public int FramesRun { get; private set; }
+    public RaylibInputSource InputSource { get; }
 
     /// <summary>The backend drawing the window while it is open.</summary>
     public IGraphicsBackend? Graphics => backend;
 
     /// <summary>Runs every frame right after the frame's logic, before drawing (tools hook in here).</summary>
     public event Action<WindowHost>? FrameRan;
+
+    protected override void FrameLogicRan() => FrameRan?.Invoke(this);
 
     /// <summary>Ends the run after the current frame with <paramref name="code"/> as the exit code.</summary>
     public void Quit(int code = 0) => exitCode ??= code;
@@ -70,7 +75,11 @@ public sealed class WindowHost : IDisposable
     {
         if (ran) throw new InvalidOperationException("A window host runs once");
         ran = true;
+        using (Context.Enter()) return RunWindow();
+    }
 
+    private int RunWindow()
+    {
         if (!DisplayProbe.IsDisplayAvailable())
         {
             Logger.Error($"No display found: {Options.NoDisplayAdvice}");
@@ -182,12 +191,8 @@ public sealed class WindowHost : IDisposable
             float seconds = record is not null ? RecordStepSeconds : Raylib.GetFrameTime();
             long start = Stopwatch.GetTimestamp();
 
-            GameLoop.RunFrame(seconds);
-            FrameRan?.Invoke(this);
-            FramesRun++;
-
-            bool last = limit > 0 && FramesRun >= limit;
-            SceneRenderer.Draw(backend!, last ? lastFrame : record is not null ? recordFrame : markDrawn);
+            bool last = limit > 0 && FramesRun + 1 >= limit;
+            RunFrame(seconds, backend!, last ? lastFrame : record is not null ? recordFrame : markDrawn);
 
             if (frameTimes is not null && FramesRun <= limit)
             {
@@ -230,13 +235,15 @@ public sealed class WindowHost : IDisposable
                     $"(logic and drawing {work[work.Length / 2]:0.00} ms)");
     }
 
-    public void Dispose()
+    protected override void OpenWithSystem(string url)
     {
-        if (disposed) return;
-        disposed = true;
-        GameLoop.ResetEngine();
-        Store.Dispose();
-        SavedSettings.Store = new MemoryKeyValueStore();
-        if (Current == this) Current = null;
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo(url) { UseShellExecute = true });
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Logger.Error($"WindowHost: no program opens {url} ({e.Message})");
+        }
     }
 }

@@ -36,6 +36,9 @@ public sealed class WindowHostOptions
     /// <summary>How to run with a window, said in one line when no display is reachable.</summary>
     public string NoDisplayAdvice { get; set; } = "run it from a desktop session, or under a virtual display with xvfb-run -a";
 
+    // The size asked for, kept so the host can say what it replaced.
+    internal int RequestedWidth, RequestedHeight;
+
     /// <summary>The frame the run ends after, or 0 for no limit.</summary>
     internal int FrameLimit => Frames > 0 ? Frames : ScreenshotPath is not null ? DefaultScreenshotFrames : 0;
 }

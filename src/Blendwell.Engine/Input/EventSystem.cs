@@ -11,7 +11,9 @@ public interface IPointerHitTester
 /// <summary>The scene's UI event system: present once a UI toolkit has registered its hit tester.</summary>
 public static class EventSystem
 {
-    public static IPointerHitTester? HitTester { get; set; }
+    private static readonly ContextLocal<IPointerHitTester?> hitTester = new();
+
+    public static IPointerHitTester? HitTester { get => hitTester.Value; set => hitTester.Value = value; }
 
     /// <summary>Whether an event system exists in the scene.</summary>
     public static bool Exists => HitTester is not null;
@@ -34,14 +36,9 @@ public static class EventSystem
         }
     }
 
-    private static GameObject? selected;
+    private static readonly ContextLocal<GameObject?> selectedSlot = new();
+    private static GameObject? selected { get => selectedSlot.Value; set => selectedSlot.Value = value; }
 
     /// <summary>Selects a UI object, or clears the selection with null.</summary>
     public static void SetSelectedGameObject(GameObject? gameObject) => selected = gameObject;
-
-    internal static void Reset()
-    {
-        HitTester = null;
-        selected = null;
-    }
 }

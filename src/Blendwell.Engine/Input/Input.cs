@@ -8,15 +8,28 @@ namespace Blendwell.Engine;
 /// </summary>
 public static class Input
 {
-    private static readonly InputFrame frame = new();
-    private static bool wasHeld;
-    private static bool touchLive;
-    private static Vector2 lastPosition;
-    private static Touch touch;
-    private static bool hasTouch;
-    private static bool buttonDown, buttonUp;
+    private sealed class State
+    {
+        public readonly InputFrame Frame = new();
+        public bool WasHeld, TouchLive, HasTouch, ButtonDown, ButtonUp;
+        public Vector2 LastPosition;
+        public Touch Touch;
+        public IInputSource Source = new NullInputSource();
+    }
 
-    public static IInputSource Source { get; set; } = new NullInputSource();
+    private static readonly ContextLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
+
+    private static InputFrame frame => S.Frame;
+    private static bool wasHeld { get => S.WasHeld; set => S.WasHeld = value; }
+    private static bool touchLive { get => S.TouchLive; set => S.TouchLive = value; }
+    private static Vector2 lastPosition { get => S.LastPosition; set => S.LastPosition = value; }
+    private static Touch touch { get => S.Touch; set => S.Touch = value; }
+    private static bool hasTouch { get => S.HasTouch; set => S.HasTouch = value; }
+    private static bool buttonDown { get => S.ButtonDown; set => S.ButtonDown = value; }
+    private static bool buttonUp { get => S.ButtonUp; set => S.ButtonUp = value; }
+
+    public static IInputSource Source { get => S.Source; set => S.Source = value; }
 
     /// <summary>0 or 1: the pointer is a single touch.</summary>
     public static int touchCount => hasTouch ? 1 : 0;
@@ -39,17 +52,6 @@ public static class Input
 
     /// <summary>The window asked to close this frame.</summary>
     public static bool QuitRequested => frame.QuitRequested;
-
-    internal static void Reset()
-    {
-        Source = new NullInputSource();
-        frame.ClearKeys();
-        frame.PointerHeld = frame.PointerCanceled = frame.QuitRequested = false;
-        frame.PointerPosition = default;
-        frame.Pressure = 1f;
-        wasHeld = touchLive = hasTouch = buttonDown = buttonUp = false;
-        lastPosition = default;
-    }
 
     internal static void Read()
     {

@@ -5,27 +5,31 @@ namespace Blendwell.Engine;
 /// <summary>Ray queries against the enabled colliders, trigger zones and the small rigidbody step.</summary>
 public static class Physics
 {
-    private static readonly List<Collider> colliders = new(128);
-    private static readonly List<Rigidbody> bodies = new(8);
-    private static readonly HashSet<(Collider Body, Collider Zone)> touching = new();
-    private static readonly List<(Collider Body, Collider Zone)> scratch = new();
-    private static readonly List<Rigidbody> bodyScratch = new(8);
+    private sealed class State
+    {
+        public readonly List<Collider> Colliders = new(128);
+        public readonly List<Rigidbody> Bodies = new(8);
+        public readonly HashSet<(Collider Body, Collider Zone)> Touching = new();
+        public readonly List<(Collider Body, Collider Zone)> Scratch = new();
+        public readonly List<Rigidbody> BodyScratch = new(8);
+        public Vector3 Gravity = new(0, -9.81f, 0);
+    }
 
-    public static Vector3 gravity { get; set; } = new(0, -9.81f, 0);
+    private static readonly ContextLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
+
+    private static List<Collider> colliders => S.Colliders;
+    private static List<Rigidbody> bodies => S.Bodies;
+    private static HashSet<(Collider Body, Collider Zone)> touching => S.Touching;
+    private static List<(Collider Body, Collider Zone)> scratch => S.Scratch;
+    private static List<Rigidbody> bodyScratch => S.BodyScratch;
+
+    public static Vector3 gravity { get => S.Gravity; set => S.Gravity = value; }
 
     internal static void Add(Collider c) { if (!colliders.Contains(c)) colliders.Add(c); }
     internal static void Remove(Collider c) => colliders.Remove(c);
     internal static void Add(Rigidbody b) { if (!bodies.Contains(b)) bodies.Add(b); }
     internal static void Remove(Rigidbody b) => bodies.Remove(b);
-
-    internal static void Reset()
-    {
-        colliders.Clear();
-        bodies.Clear();
-        touching.Clear();
-        bodyScratch.Clear();
-        gravity = new(0, -9.81f, 0);
-    }
 
     /// <summary>The nearest collider on a layer of <paramref name="layerMask"/> that the ray meets.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers)

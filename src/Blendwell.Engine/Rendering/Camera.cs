@@ -8,7 +8,8 @@ namespace Blendwell.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> all = new();
+    private static readonly ContextLocal<List<Camera>> allCameras = new(static () => new List<Camera>());
+    private static List<Camera> all => allCameras.Value;
 
     public float FieldOfView { get; set; } = 60f;
     public bool Orthographic { get; set; }
@@ -45,8 +46,6 @@ public sealed class Camera : Component
 
     protected internal override void OnEnable() => all.Add(this);
     protected internal override void OnDisable() => all.Remove(this);
-
-    internal static void Reset() => all.Clear();
 
     public float Aspect => Screen.width / (float)Screen.height;
 

@@ -37,8 +37,12 @@ public static class Meshes
     private static Mesh Cached(Dictionary<int, Mesh> cache, int segments, Func<int, Mesh> make)
     {
         segments = Math.Clamp(segments, 3, 256);
-        if (!cache.TryGetValue(segments, out var m)) cache[segments] = m = make(segments);
-        return m;
+        // Shared by every engine context, and contexts run side by side in tests.
+        lock (cache)
+        {
+            if (!cache.TryGetValue(segments, out var m)) cache[segments] = m = make(segments);
+            return m;
+        }
     }
 
     private static Mesh MakeBox()

@@ -17,24 +17,40 @@ public static class SceneRenderer
     private static readonly Vector3 FallbackLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
     private static readonly Color FallbackAmbient = new(0.5f, 0.5f, 0.5f, 1f);
 
-    private static readonly List<Renderer> renderers = new(256);
-    private static readonly List<TextMesh> texts = new(32);
-    private static readonly List<DirectionalLight> lights = new(2);
+    private sealed class State
+    {
+        public readonly List<Renderer> Renderers = new(256);
+        public readonly List<TextMesh> Texts = new(32);
+        public readonly List<DirectionalLight> Lights = new(2);
+        public Camera[] Cameras = new Camera[4];
+        public Camera[] OverUiCameras = new Camera[4];
+        public DrawItem[] Opaque = new DrawItem[256];
+        public DrawItem[] Blended = new DrawItem[64];
+        public TextItem[] TextItems = new TextItem[32];
+        public readonly List<Action<IGraphicsBackend>> OverlayDrawers = new();
+        public IGraphicsBackend Backend = new NullGraphicsBackend();
+    }
 
-    private static Camera[] cameras = new Camera[4];
-    private static Camera[] overUiCameras = new Camera[4];
-    private static DrawItem[] opaque = new DrawItem[256];
-    private static DrawItem[] blended = new DrawItem[64];
-    private static TextItem[] textItems = new TextItem[32];
+    private static readonly ContextLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
+
+    private static List<Renderer> renderers => S.Renderers;
+    private static List<TextMesh> texts => S.Texts;
+    private static List<DirectionalLight> lights => S.Lights;
+    private static Camera[] cameras => S.Cameras;
+    private static Camera[] overUiCameras => S.OverUiCameras;
+    private static DrawItem[] opaque => S.Opaque;
+    private static DrawItem[] blended => S.Blended;
+    private static TextItem[] textItems => S.TextItems;
 
     /// <summary>
     /// Screen-space drawers run after the UI canvases, in list order (cards drawn over the whole game,
-    /// tool read-outs). They stay across engine resets, so an overlay adds itself once.
+    /// tool read-outs); one list per engine context.
     /// </summary>
-    public static List<Action<IGraphicsBackend>> OverlayDrawers { get; } = new();
+    public static List<Action<IGraphicsBackend>> OverlayDrawers => S.OverlayDrawers;
 
     /// <summary>The backend of the running host, for measuring text outside drawing; the null backend when headless.</summary>
-    public static IGraphicsBackend Backend { get; set; } = new NullGraphicsBackend();
+    public static IGraphicsBackend Backend { get => S.Backend; set => S.Backend = value; }
 
     internal static IReadOnlyList<Renderer> Renderers => renderers;
     internal static IReadOnlyList<TextMesh> Texts => texts;
@@ -87,7 +103,7 @@ public static class SceneRenderer
     /// <summary>Keeps the cameras drawn over the UI in ascending canvas order; equal orders stay in depth order.</summary>
     private static void InsertOverUi(Camera c, int count)
     {
-        if (overUiCameras.Length <= count) Array.Resize(ref overUiCameras, Math.Max(4, count * 2));
+        if (overUiCameras.Length <= count) Array.Resize(ref S.OverUiCameras, Math.Max(4, count * 2));
         int order = c.DrawAfterCanvasOrder!.Value;
         int j = count;
         while (j > 0 && overUiCameras[j - 1].DrawAfterCanvasOrder!.Value > order)
@@ -110,7 +126,7 @@ public static class SceneRenderer
     private static int SortCameras()
     {
         var all = Camera.AllCameras;
-        if (cameras.Length < all.Count) cameras = new Camera[all.Count * 2];
+        if (cameras.Length < all.Count) S.Cameras = new Camera[all.Count * 2];
         int n = 0;
         for (int i = 0; i < all.Count; i++)
         {
@@ -151,12 +167,12 @@ public static class SceneRenderer
             if (!Sees(view.Camera, r.GameObject)) continue;
             if (r.IsTransparent)
             {
-                Grow(ref blended, blendedCount);
+                Grow(ref S.Blended, blendedCount);
                 blended[blendedCount++] = new DrawItem(r, r.RenderQueue, view.Depth(r.SortPoint), i);
             }
             else
             {
-                Grow(ref opaque, opaqueCount);
+                Grow(ref S.Opaque, opaqueCount);
                 opaque[opaqueCount++] = new DrawItem(r, r.RenderQueue, 0f, i);
             }
         }
@@ -187,7 +203,7 @@ public static class SceneRenderer
             float size = t.PixelSize(camera, depth);
             if (!(size >= MinTextPixels)) continue;
             var screen = camera.WorldToScreenPoint(position);
-            Grow(ref textItems, count);
+            Grow(ref S.TextItems, count);
             textItems[count++] = new TextItem(t, new Vector2(screen.X, screen.Y), depth, MathF.Min(size, MaxTextPixels), i);
         }
 

@@ -2,16 +2,16 @@ using System.Globalization;
 
 namespace Blendwell.Engine.Storage;
 
-/// <summary>The store in use for this run; the host sets it before any scene is built.</summary>
+/// <summary>The store of this engine context; the host sets it before any scene is built.</summary>
 public static class SavedSettings
 {
-    private static IKeyValueStore? store;
+    private static readonly ContextLocal<IKeyValueStore?> store = new();
 
     /// <summary>The current store; an in-memory one until a host opens the real file.</summary>
     public static IKeyValueStore Store
     {
-        get => store ??= new MemoryKeyValueStore();
-        set => store = value;
+        get => store.Value ??= new MemoryKeyValueStore();
+        set => store.Value = value;
     }
 }
 

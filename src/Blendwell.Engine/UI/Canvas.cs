@@ -12,9 +12,16 @@ namespace Blendwell.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static readonly List<Canvas> live = new();
-    private static readonly List<Canvas> drawOrder = new();
-    private static int enableCounter;
+    private sealed class State
+    {
+        public readonly List<Canvas> Live = new();
+        public readonly List<Canvas> DrawOrder = new();
+        public int EnableCounter;
+    }
+
+    private static readonly ContextLocal<State> state = new(static () => new State());
+    private static List<Canvas> live => state.Value.Live;
+    private static List<Canvas> drawOrder => state.Value.DrawOrder;
 
     private int sortingOrder;
     private bool overrideSorting;
@@ -24,8 +31,6 @@ public sealed class Canvas : Component
     private Vector2 size;
     internal CanvasScaler? scaler;
     internal bool drawnSeparately;
-
-    static Canvas() => SingletonRegistry.Register(ResetAll);
 
     public RectTransform? RectTransform => Transform as RectTransform;
 
@@ -86,7 +91,7 @@ public sealed class Canvas : Component
     protected internal override void OnEnable()
     {
         if (RectTransform is null) return;
-        enableSerial = ++enableCounter;
+        enableSerial = ++state.Value.EnableCounter;
         live.Add(this);
         UIPointer.Attach();
     }
@@ -148,13 +153,5 @@ public sealed class Canvas : Component
         for (var t = rt.Parent as RectTransform; t is not null; t = t.Parent as RectTransform)
             if (t.canvas is { IsActiveAndEnabled: true }) return true;
         return false;
-    }
-
-    private static void ResetAll()
-    {
-        live.Clear();
-        drawOrder.Clear();
-        enableCounter = 0;
-        UIPointer.Detach();
     }
 }

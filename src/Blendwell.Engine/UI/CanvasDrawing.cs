@@ -10,8 +10,15 @@ namespace Blendwell.Engine.UI;
 public static class CanvasDrawing
 {
     private const int MaxClipDepth = 32;
-    private static readonly Rect[] clips = new Rect[MaxClipDepth];
-    private static int clipDepth;
+    private sealed class State
+    {
+        public readonly Rect[] Clips = new Rect[MaxClipDepth];
+        public int ClipDepth;
+    }
+
+    private static readonly ContextLocal<State> state = new(static () => new State());
+    private static Rect[] clips => state.Value.Clips;
+    private static int clipDepth { get => state.Value.ClipDepth; set => state.Value.ClipDepth = value; }
 
     public static void DrawAll(IGraphicsBackend g)
     {

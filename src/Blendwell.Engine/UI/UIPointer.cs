@@ -10,14 +10,23 @@ namespace Blendwell.Engine.UI;
 /// </summary>
 internal static class UIPointer
 {
-    private static IPointerTarget? pressTarget;
-    private static ScrollView? dragTarget;
-    private static Vector2 pressPoint;
-    private static bool dragging;
+    private sealed class State
+    {
+        public IPointerTarget? PressTarget;
+        public ScrollView? DragTarget;
+        public Vector2 PressPoint;
+        public bool Dragging;
+    }
+
+    private static readonly ContextLocal<State> state = new(static () => new State());
+    private static IPointerTarget? pressTarget { get => state.Value.PressTarget; set => state.Value.PressTarget = value; }
+    private static ScrollView? dragTarget { get => state.Value.DragTarget; set => state.Value.DragTarget = value; }
+    private static Vector2 pressPoint { get => state.Value.PressPoint; set => state.Value.PressPoint = value; }
+    private static bool dragging { get => state.Value.Dragging; set => state.Value.Dragging = value; }
 
     public static void Attach()
     {
-        // Remove first so there is exactly one subscription, also after an engine reset cleared the event.
+        // Remove first so there is exactly one subscription, so a second enabled canvas adds none.
         GameLoop.InputRead -= OnInputRead;
         GameLoop.InputRead += OnInputRead;
         EventSystem.HitTester = UIHitTester.Instance;

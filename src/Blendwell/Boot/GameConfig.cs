@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Blendwell.Engine;
 using Blendwell.Foundation;
 
@@ -15,73 +14,73 @@ public static class GameConfig
     public const int UnlockSingleColorPageLevelCount = 3;
 
     /// <summary>While painting, the pen checks its paint progress on every move.</summary>
-    public static bool NewCheckPaintProgressWay;
+    public static bool NewCheckPaintProgressWay { get => S.NewCheckPaintProgressWay; set => S.NewCheckPaintProgressWay = value; }
     /// <summary>The mode given to the levels listed in <see cref="LimitedModeLevels"/>.</summary>
-    public static LimitedMode GameLimitedMode;
+    public static LimitedMode GameLimitedMode { get => S.GameLimitedMode; set => S.GameLimitedMode = value; }
     /// <summary>Finger travel to pen travel while the pen is not painting.</summary>
-    public static float SpeedScaleOnMovePen;
+    public static float SpeedScaleOnMovePen { get => S.SpeedScaleOnMovePen; set => S.SpeedScaleOnMovePen = value; }
     /// <summary>Finger travel to pen travel while the pen paints.</summary>
-    public static float SpeedScaleOnPaint;
+    public static float SpeedScaleOnPaint { get => S.SpeedScaleOnPaint; set => S.SpeedScaleOnPaint = value; }
     /// <summary>A mid-level interstitial is announced by a countdown label.</summary>
-    public static bool EnableTimerForGooglePlayAd;
+    public static bool EnableTimerForGooglePlayAd { get => S.EnableTimerForGooglePlayAd; set => S.EnableTimerForGooglePlayAd = value; }
     /// <summary>End-of-level ad variant: an interstitial right after the finish dialog opens.</summary>
-    public static bool NewLevelEndAdLocation;
+    public static bool NewLevelEndAdLocation { get => S.NewLevelEndAdLocation; set => S.NewLevelEndAdLocation = value; }
     /// <summary>Alternative pen control: no painting delay, smaller move threshold.</summary>
-    public static bool NewPenControl;
+    public static bool NewPenControl { get => S.NewPenControl; set => S.NewPenControl = value; }
     /// <summary>A tap on a paint container moves the pen there and dips it.</summary>
-    public static bool EnableAutoDip;
+    public static bool EnableAutoDip { get => S.EnableAutoDip; set => S.EnableAutoDip = value; }
     /// <summary>Mid-level interstitials are also allowed on rewarded-video levels.</summary>
-    public static bool EnableMidLevelAdInRvLevel;
+    public static bool EnableMidLevelAdInRvLevel { get => S.EnableMidLevelAdInRvLevel; set => S.EnableMidLevelAdInRvLevel = value; }
     /// <summary>The school idle scene is reachable.</summary>
-    public static bool EnableSchoolIdle;
+    public static bool EnableSchoolIdle { get => S.EnableSchoolIdle; set => S.EnableSchoolIdle = value; }
     /// <summary>An interstitial may follow a finished paper.</summary>
-    public static bool EnableMidLevelAd;
+    public static bool EnableMidLevelAd { get => S.EnableMidLevelAd; set => S.EnableMidLevelAd = value; }
     /// <summary>An interstitial may follow a level-defined ad point.</summary>
-    public static bool EnableCustomLocationAd;
+    public static bool EnableCustomLocationAd { get => S.EnableCustomLocationAd; set => S.EnableCustomLocationAd = value; }
     /// <summary>The Mix Color level uses the circle palette of unlocked colours.</summary>
-    public static bool EnableCirclePalette;
+    public static bool EnableCirclePalette { get => S.EnableCirclePalette; set => S.EnableCirclePalette = value; }
     /// <summary>The finish dialog's coin multiplier uses the moving-pen variant.</summary>
-    public static bool InteractiveEndLevelRV;
+    public static bool InteractiveEndLevelRV { get => S.InteractiveEndLevelRV; set => S.InteractiveEndLevelRV = value; }
     /// <summary>The new-colouring-page popup may open at scene start.</summary>
-    public static bool ShowNewColorPagePopup;
+    public static bool ShowNewColorPagePopup { get => S.ShowNewColorPagePopup; set => S.ShowNewColorPagePopup = value; }
     /// <summary>No mid-level interstitial up to and including this saved next-level value; replaced at boot.</summary>
-    public static int AdsLevelBasedMinLevel;
+    public static int AdsLevelBasedMinLevel { get => S.AdsLevelBasedMinLevel; set => S.AdsLevelBasedMinLevel = value; }
     /// <summary>Seconds that must pass since the last ad closed before another interstitial.</summary>
-    public static int MidLevelInterTimer;
+    public static int MidLevelInterTimer { get => S.MidLevelInterTimer; set => S.MidLevelInterTimer = value; }
     /// <summary>First level index that shows the level progress bar.</summary>
-    public static int LevelProgressBarShowLevel;
+    public static int LevelProgressBarShowLevel { get => S.LevelProgressBarShowLevel; set => S.LevelProgressBarShowLevel = value; }
     /// <summary>First level index that shows the colouring-book button.</summary>
-    public static int PaintButtonShowLevel;
+    public static int PaintButtonShowLevel { get => S.PaintButtonShowLevel; set => S.PaintButtonShowLevel = value; }
     /// <summary>First level index that shows the skins button.</summary>
-    public static int SkinsButtonShowLevel;
+    public static int SkinsButtonShowLevel { get => S.SkinsButtonShowLevel; set => S.SkinsButtonShowLevel = value; }
     /// <summary>First level index that shows the colours button.</summary>
-    public static int ColorsButtonShowLevel;
+    public static int ColorsButtonShowLevel { get => S.ColorsButtonShowLevel; set => S.ColorsButtonShowLevel = value; }
     /// <summary>First level index that shows the school button.</summary>
-    public static int SchoolButtonShowLevel;
+    public static int SchoolButtonShowLevel { get => S.SchoolButtonShowLevel; set => S.SchoolButtonShowLevel = value; }
     /// <summary>First level index (after the beginner levels) that shows the hint button.</summary>
-    public static int EnableHintLevel;
+    public static int EnableHintLevel { get => S.EnableHintLevel; set => S.EnableHintLevel = value; }
 
-    public static List<LevelType> LevelTypeOrdersDefault;
-    public static List<LevelType> LevelTypeOrdersWithNewColorMatch;
-    public static List<LevelType> LevelTypeOrdersWithFourPlusLevel;
-    public static List<LevelType> LevelTypeOrdersWithCircleMix;
+    public static List<LevelType> LevelTypeOrdersDefault { get => S.LevelTypeOrdersDefault; set => S.LevelTypeOrdersDefault = value; }
+    public static List<LevelType> LevelTypeOrdersWithNewColorMatch { get => S.LevelTypeOrdersWithNewColorMatch; set => S.LevelTypeOrdersWithNewColorMatch = value; }
+    public static List<LevelType> LevelTypeOrdersWithFourPlusLevel { get => S.LevelTypeOrdersWithFourPlusLevel; set => S.LevelTypeOrdersWithFourPlusLevel = value; }
+    public static List<LevelType> LevelTypeOrdersWithCircleMix { get => S.LevelTypeOrdersWithCircleMix; set => S.LevelTypeOrdersWithCircleMix = value; }
     /// <summary>The rotation in use.</summary>
-    public static List<LevelType> LevelTypeOrders;
+    public static List<LevelType> LevelTypeOrders { get => S.LevelTypeOrders; set => S.LevelTypeOrders = value; }
 
-    public static List<LevelType> BeginnerTutorialLevelOrdersDefault;
-    public static List<LevelType> BeginnerTutorialLevelOrdersNew;
+    public static List<LevelType> BeginnerTutorialLevelOrdersDefault { get => S.BeginnerTutorialLevelOrdersDefault; set => S.BeginnerTutorialLevelOrdersDefault = value; }
+    public static List<LevelType> BeginnerTutorialLevelOrdersNew { get => S.BeginnerTutorialLevelOrdersNew; set => S.BeginnerTutorialLevelOrdersNew = value; }
     /// <summary>The beginner levels in use (none by default).</summary>
-    public static List<LevelType> BeginnerTutorialLevelOrders;
+    public static List<LevelType> BeginnerTutorialLevelOrders { get => S.BeginnerTutorialLevelOrders; set => S.BeginnerTutorialLevelOrders = value; }
 
-    public static List<int> LimitedModeLevelsDefault;
-    public static List<int> LimitedModeLevelsNew;
+    public static List<int> LimitedModeLevelsDefault { get => S.LimitedModeLevelsDefault; set => S.LimitedModeLevelsDefault = value; }
+    public static List<int> LimitedModeLevelsNew { get => S.LimitedModeLevelsNew; set => S.LimitedModeLevelsNew = value; }
     /// <summary>Rotation positions that get <see cref="GameLimitedMode"/>.</summary>
-    public static List<int> LimitedModeLevels;
+    public static List<int> LimitedModeLevels { get => S.LimitedModeLevels; set => S.LimitedModeLevels = value; }
 
-    public static HashSet<LevelType> RVLevelTypesDefault;
-    public static HashSet<LevelType> RVLevelTypesNew;
+    public static HashSet<LevelType> RVLevelTypesDefault { get => S.RVLevelTypesDefault; set => S.RVLevelTypesDefault = value; }
+    public static HashSet<LevelType> RVLevelTypesNew { get => S.RVLevelTypesNew; set => S.RVLevelTypesNew = value; }
     /// <summary>Level types that must be unlocked by a rewarded video.</summary>
-    public static HashSet<LevelType> RVLevelTypes;
+    public static HashSet<LevelType> RVLevelTypes { get => S.RVLevelTypes; set => S.RVLevelTypes = value; }
 
     /// <summary>Seconds the pen must rest on a paper, after <see cref="PaintCheckDelayTime"/>, before it paints.</summary>
     public static float PaintDelayTime => NewPenControl ? 0f : 0.75f;
@@ -92,18 +91,66 @@ public static class GameConfig
     /// <summary>World units; a finger move shorter than this counts as resting.</summary>
     public static float PaintCheckOffset => NewPenControl ? 0.01f : 0.1f;
 
-    static GameConfig()
+    private sealed class State
     {
-        ResetToDefaults();
-        SingletonRegistry.Register(ResetToDefaults);
+        public bool Ready;
+        public bool NewCheckPaintProgressWay;
+        public LimitedMode GameLimitedMode;
+        public float SpeedScaleOnMovePen;
+        public float SpeedScaleOnPaint;
+        public bool EnableTimerForGooglePlayAd;
+        public bool NewLevelEndAdLocation;
+        public bool NewPenControl;
+        public bool EnableAutoDip;
+        public bool EnableMidLevelAdInRvLevel;
+        public bool EnableSchoolIdle;
+        public bool EnableMidLevelAd;
+        public bool EnableCustomLocationAd;
+        public bool EnableCirclePalette;
+        public bool InteractiveEndLevelRV;
+        public bool ShowNewColorPagePopup;
+        public int AdsLevelBasedMinLevel;
+        public int MidLevelInterTimer;
+        public int LevelProgressBarShowLevel;
+        public int PaintButtonShowLevel;
+        public int SkinsButtonShowLevel;
+        public int ColorsButtonShowLevel;
+        public int SchoolButtonShowLevel;
+        public int EnableHintLevel;
+        public List<LevelType> LevelTypeOrdersDefault = null!;
+        public List<LevelType> LevelTypeOrdersWithNewColorMatch = null!;
+        public List<LevelType> LevelTypeOrdersWithFourPlusLevel = null!;
+        public List<LevelType> LevelTypeOrdersWithCircleMix = null!;
+        public List<LevelType> LevelTypeOrders = null!;
+        public List<LevelType> BeginnerTutorialLevelOrdersDefault = null!;
+        public List<LevelType> BeginnerTutorialLevelOrdersNew = null!;
+        public List<LevelType> BeginnerTutorialLevelOrders = null!;
+        public List<int> LimitedModeLevelsDefault = null!;
+        public List<int> LimitedModeLevelsNew = null!;
+        public List<int> LimitedModeLevels = null!;
+        public HashSet<LevelType> RVLevelTypesDefault = null!;
+        public HashSet<LevelType> RVLevelTypesNew = null!;
+        public HashSet<LevelType> RVLevelTypes = null!;
+    }
+
+    // Each engine context starts from the built-in defaults.
+    private static readonly ContextLocal<State> state = new(static () => new State());
+
+    private static State S
+    {
+        get
+        {
+            var s = state.Value;
+            if (!s.Ready)
+            {
+                s.Ready = true;
+                ResetToDefaults();
+            }
+            return s;
+        }
     }
 
     /// <summary>Puts every field back to its built-in default, with fresh lists.</summary>
-    [MemberNotNull(nameof(LevelTypeOrdersDefault), nameof(LevelTypeOrdersWithNewColorMatch),
-        nameof(LevelTypeOrdersWithFourPlusLevel), nameof(LevelTypeOrdersWithCircleMix), nameof(LevelTypeOrders),
-        nameof(BeginnerTutorialLevelOrdersDefault), nameof(BeginnerTutorialLevelOrdersNew),
-        nameof(BeginnerTutorialLevelOrders), nameof(LimitedModeLevelsDefault), nameof(LimitedModeLevelsNew),
-        nameof(LimitedModeLevels), nameof(RVLevelTypesDefault), nameof(RVLevelTypesNew), nameof(RVLevelTypes))]
     public static void ResetToDefaults()
     {
         NewCheckPaintProgressWay = true;

@@ -10,12 +10,9 @@ namespace Blendwell.Boot;
 /// </summary>
 public sealed class GameSceneData
 {
-    private static GameSceneData instance = new();
+    private static readonly ContextLocal<GameSceneData> instanceSlot = new(static () => new GameSceneData());
+    private static GameSceneData instance => instanceSlot.Value;
 
-    static GameSceneData()
-    {
-        SingletonRegistry.Register(() => instance = new GameSceneData());
-    }
 
     /// <summary>The single record.</summary>
     public static GameSceneData Instance => instance;

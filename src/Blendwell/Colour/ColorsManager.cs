@@ -18,12 +18,9 @@ public sealed class ColorsManager
     // How often SelectColors reshuffles before it settles for the closest attempt.
     internal const int MaxSelectAttempts = 1_000;
 
-    private static ColorsManager? instance;
+    private static readonly ContextLocal<ColorsManager?> instanceSlot = new();
+    private static ColorsManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
-    static ColorsManager()
-    {
-        SingletonRegistry.Register(() => instance = null);
-    }
 
     /// <summary>The single instance, created (and initialised) on first use.</summary>
     public static ColorsManager Instance => instance ??= new ColorsManager();

@@ -5,9 +5,9 @@ namespace Blendwell.Foundation;
 /// <summary>Creates dialogs from templates inside the dialogs container and hands them their parameters.</summary>
 public sealed class DialogManager : Component
 {
-    private static DialogManager? instance;
+    private static readonly ContextLocal<DialogManager?> instanceSlot = new();
+    private static DialogManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
-    static DialogManager() => SingletonRegistry.Register(() => instance = null);
 
     public static DialogManager? Instance => instance is { Destroyed: false } ? instance : null;
 

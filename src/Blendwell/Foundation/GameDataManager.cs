@@ -10,12 +10,9 @@ namespace Blendwell.Foundation;
 /// </summary>
 public sealed class GameDataManager
 {
-    private static GameDataManager? instance;
+    private static readonly ContextLocal<GameDataManager?> instanceSlot = new();
+    private static GameDataManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
-    static GameDataManager()
-    {
-        SingletonRegistry.Register(() => instance = null);
-    }
 
     /// <summary>The single instance, created on first use.</summary>
     public static GameDataManager Instance => instance ??= new GameDataManager();

@@ -1,3 +1,4 @@
+using Blendwell.Engine;
 using Blendwell.Platform;
 
 namespace Blendwell.Foundation;
@@ -8,7 +9,8 @@ public sealed class GameUtil
     /// <summary>The plugin class the calls go to on a phone.</summary>
     public const string AndroidInterfacesClassName = "com.quillmoss.gameutil.GameUtil";
 
-    private static GameUtil? instance;
+    private static readonly ContextLocal<GameUtil?> instanceSlot = new();
+    private static GameUtil? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     private GameUtil()
     {

@@ -3,19 +3,18 @@ using Blendwell.Engine;
 namespace Blendwell.Foundation;
 
 /// <summary>
-/// The process-wide publish/subscribe registry, keyed by event name (exact, case-sensitive). Each name
+/// The publish/subscribe registry of the engine context, keyed by event name (exact, case-sensitive). Each name
 /// holds an ordered list of handlers; a handler is its target and method together (delegate equality),
 /// so it is never in one list twice. Handlers run synchronously in list order on the caller's thread.
 /// Main thread only: nothing here is locked.
 /// </summary>
 public static class MessageBus
 {
-    private static readonly Dictionary<string, List<Entry>> registry = new(StringComparer.Ordinal);
+    private static readonly ContextLocal<Dictionary<string, List<Entry>>> registries = new(static () => new(StringComparer.Ordinal));
+    private static Dictionary<string, List<Entry>> registry => registries.Value;
 
     /// <summary>A handler and, when it came through a <see cref="BusComponent"/>, the component that owns it.</summary>
     private readonly record struct Entry(Delegate Handler, Component? Owner);
-
-    static MessageBus() => SingletonRegistry.Register(Reset);
 
     /// <summary>Adds <paramref name="handler"/> at the end of the name's list, moving it there if it is already in.</summary>
     public static void Register(string name, Action<BusMessage?> handler) => Add(name, handler, null);
@@ -91,6 +90,4 @@ public static class MessageBus
         int index = list.FindIndex(e => e.Handler.Equals(handler));
         if (index >= 0) list.RemoveAt(index);
     }
-
-    private static void Reset() => registry.Clear();
 }

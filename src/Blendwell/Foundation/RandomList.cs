@@ -8,21 +8,26 @@ namespace Blendwell.Foundation;
 /// </summary>
 public static class RandomList
 {
-    private static int? seed;
-
     /// <summary>
     /// The seed of a generator when none was given: null (the game) draws from the system's entropy;
-    /// the tests fix it, so a test that gives no seed still repeats its draws.
+    /// the tests fix it for the whole test run, so a test that gives no seed still repeats its draws.
     /// </summary>
     internal static int? UnseededDefault;
 
-    /// <summary>The process-wide generator.</summary>
-    internal static Random rng = Create();
-
-    static RandomList()
+    private sealed class State
     {
-        // A host reset starts a fresh generator, from the same seed when one was given.
-        SingletonRegistry.Register(() => rng = Create());
+        public int? Seed;
+        public Random? Rng;
+    }
+
+    private static readonly ContextLocal<State> state = new(static () => new State());
+    private static int? seed { get => state.Value.Seed; set => state.Value.Seed = value; }
+
+    /// <summary>The generator of this engine context.</summary>
+    internal static Random rng
+    {
+        get => state.Value.Rng ??= Create();
+        set => state.Value.Rng = value;
     }
 
     /// <summary>Reseeds the generator; meant to be called once at start-up, before anything draws.</summary>

@@ -12,22 +12,25 @@ public static class TimeUtil
     /// <summary>The machine's clock, in UTC: where "now" comes from unless a test sets a clock of its own.</summary>
     internal static readonly Func<DateTime> RealUtcClock = () => DateTime.UtcNow;
 
-    /// <summary>Where "now" (UTC) comes from; tests set a fixed clock. A host reset restores the real one.</summary>
-    internal static Func<DateTime> UtcClock = RealUtcClock;
+    /// <summary>Where "now" (UTC) comes from; tests set a fixed clock. Each engine context starts with the real one.</summary>
+    internal static Func<DateTime> UtcClock { get => utcClock.Value; set => utcClock.Value = value; }
+
+    private static readonly ContextLocal<Func<DateTime>> utcClock = new(static () => RealUtcClock);
+    private static readonly ContextLocal<TimeZoneInfo?> localZone = new();
 
     /// <summary>The local time zone; tests set one. Null means the machine's.</summary>
-    internal static TimeZoneInfo? LocalZone;
+    internal static TimeZoneInfo? LocalZone { get => localZone.Value; set => localZone.Value = value; }
 
     /// <summary>The longest shift <see cref="SetClockOffset"/> takes, so clock arithmetic stays far from the calendar's ends.</summary>
     public static readonly TimeSpan MaxClockOffset = TimeSpan.FromDays(36_500);
 
+    private static readonly ContextLocal<TimeSpan> clockOffset = new();
+
     /// <summary>
     /// How far the game's "now" is shifted from the clock (<c>--clock-offset</c>), to try the daily gift
-    /// and the offline coins without waiting. Like a seed it is set once at start-up and outlives host resets.
+    /// and the offline coins without waiting. Like a seed it is set once at start-up, before the host.
     /// </summary>
-    public static TimeSpan ClockOffset { get; private set; }
-
-    static TimeUtil() => SingletonRegistry.Register(Reset);
+    public static TimeSpan ClockOffset { get => clockOffset.Value; private set => clockOffset.Value = value; }
 
     /// <summary>Milliseconds since 1970-01-01 00:00 UTC (plus <see cref="HourOffset"/> hours), fraction dropped.</summary>
     public static long GetTimestamp() => GetTimestamp(Now());
@@ -64,10 +67,4 @@ public static class TimeUtil
         DateTimeKind.Unspecified => DateTime.SpecifyKind(time, DateTimeKind.Utc),
         _ => time,
     };
-
-    private static void Reset()
-    {
-        UtcClock = RealUtcClock;
-        LocalZone = null;
-    }
 }

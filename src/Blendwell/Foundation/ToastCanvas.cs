@@ -9,9 +9,9 @@ namespace Blendwell.Foundation;
 /// </summary>
 public sealed class ToastCanvas : Component
 {
-    private static ToastCanvas? instance;
+    private static readonly ContextLocal<ToastCanvas?> instanceSlot = new();
+    private static ToastCanvas? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
-    static ToastCanvas() => SingletonRegistry.Register(() => instance = null);
 
     /// <summary>The toast canvas of the current scene, or null when the scene has none.</summary>
     public static ToastCanvas? Instance => instance is { Destroyed: false } ? instance : null;

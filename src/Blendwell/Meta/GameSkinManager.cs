@@ -19,9 +19,9 @@ public sealed class GameSkinManager
     /// <summary>How many skins there are, the plain pen "0" included.</summary>
     public const int SkinCount = 19;
 
-    private static GameSkinManager? instance;
+    private static readonly ContextLocal<GameSkinManager?> instanceSlot = new();
+    private static GameSkinManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
-    static GameSkinManager() => SingletonRegistry.Register(() => instance = null);
 
     /// <summary>The single instance; its creation runs <see cref="Init"/>.</summary>
     public static GameSkinManager Instance => instance ??= new GameSkinManager();

@@ -307,9 +307,8 @@ public sealed class SkinItem : BusComponent
         private const float PeriodDegrees = 30f;
         private const int FrameCount = 15;
         private const int Pixels = 256;
-        private static Texture2D[]? frames;
-
-        static RaysFrames() => SingletonRegistry.Register(() => frames = null);
+        private static readonly ContextLocal<Texture2D[]?> framesSlot = new();
+        private static Texture2D[]? frames { get => framesSlot.Value; set => framesSlot.Value = value; }
 
         public static Texture2D At(float degrees)
         {

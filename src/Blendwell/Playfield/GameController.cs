@@ -31,7 +31,9 @@ public sealed partial class GameController : BusComponent
     /// Developer keys (previous / next level, replay, coins, win, hide the pen) are read only while this
     /// is on; the command line's --dev turns it on. Off by default: every desktop player has a keyboard.
     /// </summary>
-    public static bool DeveloperKeys;
+    public static bool DeveloperKeys { get => developerKeys.Value; set => developerKeys.Value = value; }
+
+    private static readonly ContextLocal<bool> developerKeys = new();
 
     private const int TargetFrameRate = 60;
     private const float PenScaleSeconds = 0.25f;

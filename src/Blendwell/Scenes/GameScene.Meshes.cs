@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Blendwell.Engine;
 
@@ -7,7 +8,8 @@ public static partial class GameScene
 {
     private const int LatheSegments = 28;
 
-    private static readonly Dictionary<string, Mesh> LatheCache = new();
+    // Shared by every engine context (tests run several side by side), so reads and writes lock.
+    private static readonly ConcurrentDictionary<string, Mesh> LatheCache = new();
 
     /// <summary>
     /// A round body turned from a profile: (radius, height) points from the bottom up, spun about the
@@ -48,7 +50,7 @@ public static partial class GameScene
             }
         }
         var mesh = new Mesh(name, vertices, normals, uvs, indices.ToArray());
-        LatheCache[name] = mesh;
+        mesh = LatheCache.GetOrAdd(name, mesh);
         return mesh;
     }
 
@@ -102,7 +104,7 @@ public static partial class GameScene
         var v = vertices.ToArray();
         var idx = indices.ToArray();
         var mesh = new Mesh("OrigamiCrane", v, Mesh.FaceNormals(v, idx), new Vector2[v.Length], idx);
-        LatheCache["OrigamiCrane"] = mesh;
+        mesh = LatheCache.GetOrAdd("OrigamiCrane", mesh);
         return mesh;
     }
 }

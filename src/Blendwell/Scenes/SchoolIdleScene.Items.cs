@@ -21,7 +21,8 @@ public static partial class SchoolIdleScene
     private static readonly Vector3 TowardViewer = new(0f, MathF.Sin(CameraPitch * MathF.PI / 180f), -MathF.Cos(CameraPitch * MathF.PI / 180f));
 
     /// <summary>Every item of the content file, with its base object, stages, zone and sign, in panel order.</summary>
-    private static readonly List<ConditionSign> signs = new();
+    private static readonly ContextLocal<List<ConditionSign>> signsSlot = new(static () => new List<ConditionSign>());
+    private static List<ConditionSign> signs => signsSlot.Value;
 
     private static List<UnlockItem> BuildItems()
     {

@@ -11,8 +11,11 @@ public static partial class SchoolIdleScene
     private const int LatheSegments = 24;
 
     /// <summary>Materials shared by every part of one colour (and texture) in this load.</summary>
-    private static readonly Dictionary<(Color, Texture2D?, ShadeMode, bool), Material> materials = new();
-    private static readonly Dictionary<string, Mesh> meshes = new();
+    // Per engine context: hosts side by side build the school at the same time.
+    private static readonly ContextLocal<Dictionary<(Color, Texture2D?, ShadeMode, bool), Material>> materialsSlot = new(static () => new());
+    private static readonly ContextLocal<Dictionary<string, Mesh>> meshesSlot = new(static () => new());
+    private static Dictionary<(Color, Texture2D?, ShadeMode, bool), Material> materials => materialsSlot.Value;
+    private static Dictionary<string, Mesh> meshes => meshesSlot.Value;
 
     private static Material Mat(Color color, Texture2D? texture = null, ShadeMode shade = ShadeMode.Lit, bool transparent = false)
     {

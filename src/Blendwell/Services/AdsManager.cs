@@ -18,7 +18,8 @@ public sealed class AdsManager : Component
     /// <summary>Real time, so retries go on while an ad holds the game clock at 0.</summary>
     public const float LoadRetrySeconds = 8f;
 
-    private static AdsManager? instance;
+    private static readonly ContextLocal<AdsManager?> instanceSlot = new();
+    private static AdsManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     /// <summary>Actions waiting for the main thread, in the order queued, each at most once; hold its lock.</summary>
     private readonly List<Action> CallOnMainThreadActions = new();
@@ -27,7 +28,6 @@ public sealed class AdsManager : Component
     // thread after a teardown load from the network that called them.
     private volatile IAdNetworkSdk? network;
 
-    static AdsManager() => SingletonRegistry.Register(() => instance = null);
 
     /// <summary>The wrapper, made on first use on an object of its own that survives scene loads. Main thread only.</summary>
     public static AdsManager Instance

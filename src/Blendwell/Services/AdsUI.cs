@@ -15,9 +15,9 @@ public sealed class AdsUI : BusComponent
     private const string LabelPrefix = "Ads in ";
 
     /// <summary>The game scene's label, set at its creation.</summary>
-    public static AdsUI? Instance { get; private set; }
+    private static readonly ContextLocal<AdsUI?> instanceSlot = new();
+    public static AdsUI? Instance { get => instanceSlot.Value; private set => instanceSlot.Value = value; }
 
-    static AdsUI() => SingletonRegistry.Register(() => Instance = null);
 
     public Canvas? MainCanvas;
     public Canvas? AdsUICanvas;

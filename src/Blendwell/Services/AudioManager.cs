@@ -15,12 +15,9 @@ public class AudioManager : Component
     public const int VibrateMilliseconds = 50;
 
     /// <summary>The audio manager of the loaded scene, or null.</summary>
-    public static AudioManager? Instance { get; private set; }
+    private static readonly ContextLocal<AudioManager?> instanceSlot = new();
+    public static AudioManager? Instance { get => instanceSlot.Value; private set => instanceSlot.Value = value; }
 
-    static AudioManager()
-    {
-        SingletonRegistry.Register(() => Instance = null);
-    }
 
     /// <summary>Plays the game's sounds; its volume is 1 (sound on) or 0 (off).</summary>
     public AudioSource? SoundPlayer;

@@ -21,10 +21,10 @@ public sealed class GameAdsManager : Component
     /// <summary>Game seconds before a simulated rewarded video is available again.</summary>
     public const float SimulatedRefillSeconds = 1f;
 
-    private static GameAdsManager? instance;
+    private static readonly ContextLocal<GameAdsManager?> instanceSlot = new();
+    private static GameAdsManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
     private bool listening;
 
-    static GameAdsManager() => SingletonRegistry.Register(() => instance = null);
 
     /// <summary>The façade, made on first use on an object of its own that survives scene loads.</summary>
     public static GameAdsManager Instance

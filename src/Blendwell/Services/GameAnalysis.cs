@@ -10,9 +10,9 @@ namespace Blendwell.Services;
 /// </summary>
 public sealed class GameAnalysis
 {
-    private static GameAnalysis? instance;
+    private static readonly ContextLocal<GameAnalysis?> instanceSlot = new();
+    private static GameAnalysis? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
-    static GameAnalysis() => SingletonRegistry.Register(() => instance = null);
 
     public static GameAnalysis Instance => instance ??= new GameAnalysis();
 

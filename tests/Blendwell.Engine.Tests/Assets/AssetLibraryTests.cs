@@ -3,7 +3,6 @@ using Blendwell.Engine.Assets;
 namespace Blendwell.Engine.Tests.Assets;
 
 /// <summary>Runs against art embedded in this test assembly as "Blendwell.Content.Test/…".</summary>
-[Collection("Engine")]
 public sealed class AssetLibraryTests
 {
     private static readonly Color Teal = Color.FromBytes(0x2a, 0x9d, 0x8f);
@@ -60,11 +59,11 @@ public sealed class AssetLibraryTests
     }
 
     [Fact]
-    public void ResetForgetsRasterisedArtButKeepsTheAssemblies()
+    public void ClearingTheCacheForgetsRasterisedArtButKeepsTheAssemblies()
     {
         var before = AssetLibrary.GetTexture("Test/dot.svg", 16, 16);
 
-        SingletonRegistry.ResetAll();
+        AssetLibrary.ClearCache();
 
         Assert.True(AssetLibrary.Exists("Test/dot.svg"));
         var after = AssetLibrary.GetTexture("Test/dot.svg", 16, 16);

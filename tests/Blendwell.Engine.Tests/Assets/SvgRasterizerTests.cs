@@ -2,7 +2,6 @@ using Blendwell.Engine.Assets;
 
 namespace Blendwell.Engine.Tests.Assets;
 
-[Collection("Engine")]
 public sealed class SvgRasterizerTests
 {
     private const string RedCircle =

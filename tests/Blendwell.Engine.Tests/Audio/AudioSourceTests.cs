@@ -4,7 +4,6 @@ using AudioOut = Blendwell.Engine.Audio.Audio;
 
 namespace Blendwell.Engine.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class AudioSourceTests : IDisposable
 {
     private readonly HeadlessHost host = new();

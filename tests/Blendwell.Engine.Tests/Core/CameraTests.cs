@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Blendwell.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class CameraTests
 {
     private const float Tolerance = 1e-3f;

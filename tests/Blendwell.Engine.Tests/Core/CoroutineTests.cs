@@ -2,7 +2,6 @@ using System.Collections;
 
 namespace Blendwell.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class CoroutineTests
 {
     private readonly List<string> log = new();

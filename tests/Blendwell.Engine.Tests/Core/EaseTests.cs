@@ -1,6 +1,5 @@
 namespace Blendwell.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class EaseTests
 {
     // Values at 0.5 from the usual closed forms (back overshoot 1.70158, elastic period 2π/3,

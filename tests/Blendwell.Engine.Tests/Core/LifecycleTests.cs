@@ -1,6 +1,5 @@
 namespace Blendwell.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class LifecycleTests
 {
     private static readonly List<string> Log = new();

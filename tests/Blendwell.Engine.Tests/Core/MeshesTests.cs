@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Blendwell.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class MeshesTests
 {
     public static TheoryData<string> Shapes => new() { "Plane", "Quad", "Box", "Cylinder", "Cone", "Disc" };

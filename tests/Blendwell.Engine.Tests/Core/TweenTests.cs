@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Blendwell.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class TweenTests
 {
     private sealed class Owner : Component { }

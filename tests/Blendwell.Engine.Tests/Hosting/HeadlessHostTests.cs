@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Blendwell.Engine.Tests.Hosting;
 
-[Collection("Engine")]
 public sealed class HeadlessHostTests
 {
     /// <summary>Asks for a scene load in its first Update and notes what exists in that frame's LateUpdate.</summary>

@@ -3,7 +3,6 @@ using System.Numerics;
 // Not "...Tests.Input": a namespace of that name would hide the engine's Input class from every test.
 namespace Blendwell.Engine.Tests.InputTests;
 
-[Collection("Engine")]
 public sealed class InputPhaseTests
 {
     /// <summary>What the game would see of the pointer in one frame.</summary>

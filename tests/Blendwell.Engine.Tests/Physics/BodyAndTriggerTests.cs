@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Blendwell.Engine.Tests.PhysicsTests;
 
-[Collection("Engine")]
 public sealed class BodyAndTriggerTests
 {
     private static readonly List<string> Log = new();

@@ -3,7 +3,6 @@ using System.Numerics;
 // Not "...Tests.Physics": a namespace of that name would hide the engine's Physics class from every test.
 namespace Blendwell.Engine.Tests.PhysicsTests;
 
-[Collection("Engine")]
 public sealed class RaycastTests
 {
     private static readonly Ray AlongZ = new(Vector3.Zero, Vector3.UnitZ);

@@ -3,7 +3,6 @@ using Blendwell.Engine.UI;
 
 namespace Blendwell.Engine.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class CameraOverUiTests
 {
     [Fact]

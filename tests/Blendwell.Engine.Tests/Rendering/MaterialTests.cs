@@ -1,6 +1,5 @@
 namespace Blendwell.Engine.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class MaterialTests
 {
     private static readonly Color Red = new(1, 0, 0);

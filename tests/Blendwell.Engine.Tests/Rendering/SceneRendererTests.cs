@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Blendwell.Engine.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class SceneRendererTests
 {
     private static Camera NewCamera(Vector3 position, Vector3 lookAt, int depth = 0)

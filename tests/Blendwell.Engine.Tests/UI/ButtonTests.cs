@@ -3,7 +3,6 @@ using Blendwell.Engine.UI;
 
 namespace Blendwell.Engine.Tests.UI;
 
-[Collection("Engine")]
 public sealed class ButtonTests
 {
     // The button covers window pixels (50, 50) to (250, 150).

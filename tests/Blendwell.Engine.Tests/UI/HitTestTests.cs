@@ -3,7 +3,6 @@ using Blendwell.Engine.UI;
 
 namespace Blendwell.Engine.Tests.UI;
 
-[Collection("Engine")]
 public sealed class HitTestTests
 {
     private static readonly Vector2 Point = new(100, 100);

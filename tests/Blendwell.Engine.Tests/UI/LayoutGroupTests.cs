@@ -3,7 +3,6 @@ using Blendwell.Engine.UI;
 
 namespace Blendwell.Engine.Tests.UI;
 
-[Collection("Engine")]
 public sealed class LayoutGroupTests
 {
     private static float[] Xs(IEnumerable<RectTransform> rts) => rts.Select(r => r.CanvasRect.x).ToArray();

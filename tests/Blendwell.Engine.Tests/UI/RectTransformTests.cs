@@ -3,7 +3,6 @@ using Blendwell.Engine.UI;
 
 namespace Blendwell.Engine.Tests.UI;
 
-[Collection("Engine")]
 public sealed class RectTransformTests
 {
     private static void AssertRect(Rect expected, Rect actual, int precision = 3)

@@ -3,7 +3,6 @@ using Blendwell.Engine.UI;
 
 namespace Blendwell.Engine.Tests.UI;
 
-[Collection("Engine")]
 public sealed class ScrollViewTests
 {
     /// <summary>The scripted pointer plus a wheel the test turns.</summary>

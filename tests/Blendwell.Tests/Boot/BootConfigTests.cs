@@ -6,7 +6,6 @@ using Blendwell.Platform.Publisher;
 
 namespace Blendwell.Tests.Boot;
 
-[Collection("Singletons")]
 public sealed class BootConfigTests : IDisposable
 {
     private readonly List<string> lines = new();
@@ -15,7 +14,7 @@ public sealed class BootConfigTests : IDisposable
     public BootConfigTests()
     {
         SavedSettings.Store = new MemoryKeyValueStore();
-        SingletonRegistry.ResetAll();
+        FreshRun.Restart();
         previousListener = Logger.Listener;
         Logger.Listener = (isError, text) =>
         {
@@ -44,7 +43,7 @@ public sealed class BootConfigTests : IDisposable
     }
 
     // A later app run: the configuration starts from its defaults, the saved data stays.
-    private static void Restart() => SingletonRegistry.ResetAll();
+    private static void Restart() => FreshRun.Restart();
 
     private string[] Logged(string prefix)
     {

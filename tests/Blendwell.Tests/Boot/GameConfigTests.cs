@@ -6,13 +6,12 @@ using static Blendwell.Foundation.LevelType;
 
 namespace Blendwell.Tests.Boot;
 
-[Collection("Singletons")]
 public sealed class GameConfigTests
 {
     public GameConfigTests()
     {
         SavedSettings.Store = new MemoryKeyValueStore();
-        SingletonRegistry.ResetAll();
+        FreshRun.Restart();
     }
 
     public static TheoryData<string, LevelType[]> Rotations => new()
@@ -74,7 +73,7 @@ public sealed class GameConfigTests
         GameConfig.LevelTypeOrders = GameConfig.LevelTypeOrdersWithCircleMix;
         GameConfig.RVLevelTypes = GameConfig.RVLevelTypesNew;
 
-        SingletonRegistry.ResetAll();
+        FreshRun.Restart();
 
         Assert.False(GameConfig.NewPenControl);
         Assert.Equal(3, GameConfig.AdsLevelBasedMinLevel);

@@ -6,13 +6,12 @@ using Blendwell.Foundation;
 
 namespace Blendwell.Tests.Boot;
 
-[Collection("Singletons")]
 public sealed class GameSceneDataTests
 {
     public GameSceneDataTests()
     {
         SavedSettings.Store = new MemoryKeyValueStore();
-        SingletonRegistry.ResetAll();
+        FreshRun.Restart();
     }
 
     [Fact]
@@ -41,7 +40,7 @@ public sealed class GameSceneDataTests
         old.LevelIndexOnRun = 8;
         old.CurrnetLimitedMode = LimitedMode.Timer;
 
-        SingletonRegistry.ResetAll();
+        FreshRun.Restart();
 
         var data = GameSceneData.Instance;
         Assert.NotSame(old, data);

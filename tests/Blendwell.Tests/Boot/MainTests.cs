@@ -8,7 +8,6 @@ using Blendwell.Services;
 
 namespace Blendwell.Tests.Boot;
 
-[Collection("Singletons")]
 public sealed class MainTests
 {
     private static HeadlessHost NewHost(int width = 540, int height = 960, int readyDelayMs = 300, Dictionary<string, int>? remote = null)

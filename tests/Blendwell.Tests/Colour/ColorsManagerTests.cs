@@ -7,7 +7,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 
 namespace Blendwell.Tests.Colours;
 
-[Collection("Singletons")]
 public sealed class ColorsManagerTests : IDisposable
 {
     private static readonly string[] Defaults = ["red", "green", "blue", "yellow", "purple", "cyan", "magenta", "pink"];
@@ -15,7 +14,7 @@ public sealed class ColorsManagerTests : IDisposable
     public ColorsManagerTests()
     {
         SavedSettings.Store = new MemoryKeyValueStore();
-        SingletonRegistry.ResetAll();
+        FreshRun.Restart();
         RandomList.Seed(2024);
     }
 

@@ -3,7 +3,6 @@ using Blendwell.Foundation;
 
 namespace Blendwell.Tests.Foundation;
 
-[Collection("Singletons")]
 public sealed class BusComponentTests : IDisposable
 {
     private const string Ping = "Test.Ping";

@@ -3,7 +3,6 @@ using Blendwell.Foundation;
 
 namespace Blendwell.Tests.Foundation;
 
-[Collection("Singletons")]
 public sealed class CoroutineHelperTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -5,13 +5,12 @@ using static Blendwell.Foundation.GameDataManager;
 
 namespace Blendwell.Tests.Foundation;
 
-[Collection("Singletons")]
 public sealed class GameDataManagerTests
 {
     public GameDataManagerTests()
     {
         SavedSettings.Store = new MemoryKeyValueStore();
-        SingletonRegistry.ResetAll();
+        FreshRun.Restart();
     }
 
     private static GameDataManager Data => GameDataManager.Instance;
@@ -150,7 +149,7 @@ public sealed class GameDataManagerTests
             store.SetInt(DataKey.UnlockingSkinFinishLevels, -9);
             store.SetInt(DataKey.ColorsDialogPage, 4);
             SavedSettings.Store = store;
-            SingletonRegistry.ResetAll();
+            FreshRun.Restart();
 
             Assert.Equal((0, 0, 1, -1, 4), (Data.GetIntValue(DataKey.Currency), Data.GetIntValue(DataKey.HintCount),
                 Data.GetIntValue(DataKey.NextLevel), Data.GetIntValue(DataKey.UnlockingSkinFinishLevels), Data.GetIntValue(DataKey.ColorsDialogPage)));

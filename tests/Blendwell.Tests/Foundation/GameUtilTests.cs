@@ -4,7 +4,6 @@ using Blendwell.Platform;
 
 namespace Blendwell.Tests.Foundation;
 
-[Collection("Singletons")]
 public sealed class GameUtilTests : IDisposable
 {
     public void Dispose() => NativeVibrate.Current = null;

@@ -4,7 +4,6 @@ using Blendwell.Foundation;
 
 namespace Blendwell.Tests.Foundation;
 
-[Collection("Singletons")]
 public sealed class InputHelperTests : IDisposable
 {
     private const long FrameMs = 50;

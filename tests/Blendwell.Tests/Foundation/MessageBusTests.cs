@@ -5,15 +5,14 @@ using Blendwell.Foundation;
 
 namespace Blendwell.Tests.Foundation;
 
-[Collection("Singletons")]
 public sealed class MessageBusTests : IDisposable
 {
     private const string Ping = "Test.Ping";
     private readonly List<string> calls = new();
 
-    public MessageBusTests() => SingletonRegistry.ResetAll();
+    public MessageBusTests() => FreshRun.Restart();
 
-    public void Dispose() => SingletonRegistry.ResetAll();
+    public void Dispose() => FreshRun.Restart();
 
     /// <summary>One handler object: its method is the same for every instance, its target is not.</summary>
     private sealed class Listener(string name, List<string> calls)
@@ -219,7 +218,7 @@ public sealed class MessageBusTests : IDisposable
     public void ARegistryResetForgetsEveryHandler()
     {
         MessageBus.Register(Ping, Handler("a"));
-        SingletonRegistry.ResetAll();
+        FreshRun.Restart();
         MessageBus.Notify(Ping);
         Assert.Empty(calls);
         Assert.False(MessageBus.HasEntry(Ping));

@@ -4,13 +4,12 @@ using Blendwell.Foundation;
 
 namespace Blendwell.Tests.Foundation;
 
-[Collection("Singletons")]
 public sealed class RandomListTests : IDisposable
 {
     public RandomListTests()
     {
         SavedSettings.Store = new MemoryKeyValueStore();
-        SingletonRegistry.ResetAll();
+        FreshRun.Restart();
     }
 
     public void Dispose() => RandomList.ClearSeed();
@@ -51,7 +50,7 @@ public sealed class RandomListTests : IDisposable
         RandomList.Seed(3);
         var first = Enumerable.Range(0, 5).Select(_ => RandomList.Next(1_000_000)).ToArray();
 
-        SingletonRegistry.ResetAll();
+        FreshRun.Restart();
         var again = Enumerable.Range(0, 5).Select(_ => RandomList.Next(1_000_000)).ToArray();
 
         Assert.Equal(first, again);

@@ -3,12 +3,11 @@ using Blendwell.Foundation;
 
 namespace Blendwell.Tests.Foundation;
 
-[Collection("Singletons")]
 public sealed class TimeUtilTests : IDisposable
 {
-    public TimeUtilTests() => SingletonRegistry.ResetAll();
+    public TimeUtilTests() => FreshRun.Restart();
 
-    public void Dispose() => SingletonRegistry.ResetAll();
+    public void Dispose() => FreshRun.Restart();
 
     private static TimeZoneInfo Zone(int hours) =>
         TimeZoneInfo.CreateCustomTimeZone($"Test{hours:+0;-0}", TimeSpan.FromHours(hours), $"Test {hours}", $"Test {hours}");
@@ -24,14 +23,14 @@ public sealed class TimeUtilTests : IDisposable
     }
 
     [Fact]
-    public void AResetPutsBackTheMachinesClockAndZone()
+    public void ANewRunStartsWithTheMachinesClockAndZone()
     {
         var utc = new DateTime(2024, 3, 9, 22, 30, 0, DateTimeKind.Utc);
         TimeUtil.UtcClock = () => utc;
         TimeUtil.LocalZone = Zone(2);
         Assert.Equal("2024-03-10", TimeUtil.GetDate());
 
-        SingletonRegistry.ResetAll();
+        FreshRun.Restart();
 
         Assert.Same(TimeUtil.RealUtcClock, TimeUtil.UtcClock);
         Assert.Null(TimeUtil.LocalZone);
@@ -69,23 +68,17 @@ public sealed class TimeUtilTests : IDisposable
     }
 
     [Fact]
-    public void TheClockOffsetShiftsBothReadingsAndOutlivesAHostReset()
+    public void TheClockOffsetShiftsBothReadingsAndIsKeptByTheHostMadeAfterIt()
     {
         var utc = new DateTime(2024, 3, 9, 20, 0, 0, DateTimeKind.Utc);
-        try
-        {
-            Assert.True(TimeUtil.SetClockOffset(TimeSpan.FromHours(27)));
-            Assert.False(TimeUtil.SetClockOffset(TimeSpan.FromDays(40_000)));
-            SingletonRegistry.ResetAll();
-            TimeUtil.UtcClock = () => utc;
-            TimeUtil.LocalZone = Zone(0);
+        Assert.True(TimeUtil.SetClockOffset(TimeSpan.FromHours(27)));
+        Assert.False(TimeUtil.SetClockOffset(TimeSpan.FromDays(40_000)));
+        // As the command line does: the offset is set, then the host made.
+        using var host = new HeadlessHost();
+        TimeUtil.UtcClock = () => utc;
+        TimeUtil.LocalZone = Zone(0);
 
-            Assert.Equal(TimeUtil.GetTimestamp(utc) + 27L * 3600 * 1000, TimeUtil.GetTimestamp());
-            Assert.Equal("2024-03-10", TimeUtil.GetDate());
-        }
-        finally
-        {
-            TimeUtil.SetClockOffset(TimeSpan.Zero);
-        }
+        Assert.Equal(TimeUtil.GetTimestamp(utc) + 27L * 3600 * 1000, TimeUtil.GetTimestamp());
+        Assert.Equal("2024-03-10", TimeUtil.GetDate());
     }
 }

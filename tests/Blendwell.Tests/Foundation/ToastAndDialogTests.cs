@@ -4,7 +4,6 @@ using Blendwell.UI;
 
 namespace Blendwell.Tests.Foundation;
 
-[Collection("Singletons")]
 public sealed class ToastAndDialogTests
 {
     [Fact]

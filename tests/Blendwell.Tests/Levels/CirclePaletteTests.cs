@@ -8,7 +8,6 @@ using Blendwell.Levels;
 
 namespace Blendwell.Tests.Levels;
 
-[Collection("Singletons")]
 public sealed class CirclePaletteTests
 {
     private const float Tolerance = 1e-6f;

@@ -15,7 +15,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 namespace Blendwell.Tests.Levels;
 
 /// <summary>The colouring-book level played through the real scene "Game", and the book's pictures.</summary>
-[Collection("Singletons")]
 public sealed class ColorOneObjectTests
 {
     [Fact]

@@ -13,7 +13,6 @@ using Blendwell.UI;
 namespace Blendwell.Tests.Levels;
 
 /// <summary>The colour pages: which object a level colours, the page made for it, the content, and the camera's way through it.</summary>
-[Collection("Singletons")]
 public sealed class ColourPageTests
 {
     [Theory]

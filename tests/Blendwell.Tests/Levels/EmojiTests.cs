@@ -8,7 +8,6 @@ using Blendwell.Playfield;
 
 namespace Blendwell.Tests.Levels;
 
-[Collection("Singletons")]
 public sealed class EmojiTests
 {
     // The default rotation plays the three-colour emoji level 8th and the 3 × 3 one 16th.

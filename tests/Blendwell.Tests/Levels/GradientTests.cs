@@ -7,7 +7,6 @@ using Blendwell.Playfield;
 
 namespace Blendwell.Tests.Levels;
 
-[Collection("Singletons")]
 public sealed class GradientTests
 {
     // The default rotation plays the gradient 12th; one pass later it is level 28.

@@ -7,7 +7,6 @@ using Blendwell.Playfield;
 
 namespace Blendwell.Tests.Levels;
 
-[Collection("Singletons")]
 public sealed class GridMixTests
 {
     // Default rotation: the 2 × 2 table is level 2, the triangle level 4. The Four Plus rotation plays

@@ -10,7 +10,6 @@ using Blendwell.Tests.Playfield;
 namespace Blendwell.Tests.Levels;
 
 /// <summary>The Guess Color quiz played in the real scene: level 14 of the default rotation.</summary>
-[Collection("Singletons")]
 public sealed class GuessColorTests
 {
     private const int GuessLevel = 14;

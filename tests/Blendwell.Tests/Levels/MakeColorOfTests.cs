@@ -8,7 +8,6 @@ using Blendwell.Playfield;
 
 namespace Blendwell.Tests.Levels;
 
-[Collection("Singletons")]
 public sealed class MakeColorOfTests
 {
     // The default rotation plays Make Color Of 10th; each pass through its 16 levels shows the next picture.

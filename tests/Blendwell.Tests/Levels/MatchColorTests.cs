@@ -10,7 +10,6 @@ using Blendwell.Tests.Playfield;
 namespace Blendwell.Tests.Levels;
 
 /// <summary>The Match Color level played in the real scene: level 6 of the default rotation.</summary>
-[Collection("Singletons")]
 public sealed class MatchColorTests
 {
     private const int MatchLevel = 6;

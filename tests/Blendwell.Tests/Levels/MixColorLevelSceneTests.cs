@@ -12,7 +12,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 namespace Blendwell.Tests.Levels;
 
 /// <summary>The Mix Color level played through the real scene "Game".</summary>
-[Collection("Singletons")]
 public sealed class MixColorLevelSceneTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Blendwell.Playfield;
 
 namespace Blendwell.Tests.Levels;
 
-[Collection("Singletons")]
 public sealed class MixColorLevelTests : IDisposable
 {
     // Tests that build one level draw from a fixed seed; the rules below loop over several.

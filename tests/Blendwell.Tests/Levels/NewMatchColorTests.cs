@@ -14,7 +14,6 @@ namespace Blendwell.Tests.Levels;
 /// The New Match Color level in the real scene, with the rotation that holds it: level 6 is the first
 /// of its kind, level 22 the second.
 /// </summary>
-[Collection("Singletons")]
 public sealed class NewMatchColorTests
 {
     private const int FirstLevel = 6;

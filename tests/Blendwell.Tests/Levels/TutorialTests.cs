@@ -7,7 +7,6 @@ using Blendwell.Playfield;
 
 namespace Blendwell.Tests.Levels;
 
-[Collection("Singletons")]
 public sealed class TutorialTests
 {
     private static readonly Action BeginnerLevelsOn = () => GameConfig.BeginnerTutorialLevelOrders = GameConfig.BeginnerTutorialLevelOrdersNew;

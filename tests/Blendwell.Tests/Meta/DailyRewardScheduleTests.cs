@@ -8,7 +8,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 
 namespace Blendwell.Tests.Meta;
 
-[Collection("Singletons")]
 public sealed class DailyRewardScheduleTests : IDisposable
 {
     private static readonly DateTime Start = new(2030, 3, 1, 9, 0, 0, DateTimeKind.Utc);

@@ -5,7 +5,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 
 namespace Blendwell.Tests.Meta;
 
-[Collection("Singletons")]
 public sealed class GameSkinManagerTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("blendwell-skins-").FullName;

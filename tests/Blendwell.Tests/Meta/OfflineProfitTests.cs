@@ -5,7 +5,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 
 namespace Blendwell.Tests.Meta;
 
-[Collection("Singletons")]
 public sealed class OfflineProfitTests : IDisposable
 {
     private static readonly DateTime Now = new(2030, 3, 1, 9, 0, 0, DateTimeKind.Utc);

@@ -11,7 +11,6 @@ using Game = Blendwell.Foundation.MessageSystemEvents.Game;
 
 namespace Blendwell.Tests.Meta;
 
-[Collection("Singletons")]
 public sealed class SkinItemTests : IDisposable
 {
     private readonly HeadlessHost host = new(frameSeconds: 0.05f);

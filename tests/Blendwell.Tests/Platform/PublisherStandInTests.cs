@@ -5,7 +5,6 @@ using Blendwell.Services;
 
 namespace Blendwell.Tests.Platform;
 
-[Collection("Singletons")]
 public sealed class PublisherStandInTests
 {
     private static HeadlessHost NewHost(int readyDelayMs = 300, Dictionary<string, int>? remote = null, string? remoteFile = null)

@@ -10,7 +10,6 @@ using static Blendwell.Foundation.GameDataManager;
 namespace Blendwell.Tests.Platform;
 
 /// <summary>What our stand-in server hands out where nothing is configured, and how it reads its file.</summary>
-[Collection("Singletons")]
 public sealed class RemoteServerTests
 {
     private static int DrawnGroup(int seed)
@@ -60,7 +59,7 @@ public sealed class RemoteServerTests
     public void AStoredGroupSurvivesADifferentServedGroup()
     {
         SavedSettings.Store = new MemoryKeyValueStore();
-        SingletonRegistry.ResetAll();
+        FreshRun.Restart();
         try
         {
             BootConfig.InitABTest(new RemoteConfigSource(random: _ => 1));
@@ -74,7 +73,7 @@ public sealed class RemoteServerTests
         }
         finally
         {
-            SingletonRegistry.ResetAll();
+            FreshRun.Restart();
         }
     }
 

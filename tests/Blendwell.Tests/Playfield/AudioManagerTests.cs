@@ -9,7 +9,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 
 namespace Blendwell.Tests.Playfield;
 
-[Collection("Singletons")]
 public sealed class AudioManagerTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -6,7 +6,6 @@ using static Blendwell.Tests.Playfield.PlayfieldPieces;
 
 namespace Blendwell.Tests.Playfield;
 
-[Collection("Singletons")]
 public sealed class DropperTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -5,7 +5,6 @@ using Blendwell.Playfield;
 
 namespace Blendwell.Tests.Playfield;
 
-[Collection("Singletons")]
 public sealed class GameCameraTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -13,7 +13,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 
 namespace Blendwell.Tests.Playfield;
 
-[Collection("Singletons")]
 public sealed class GameControllerTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -8,7 +8,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 
 namespace Blendwell.Tests.Playfield;
 
-[Collection("Singletons")]
 public sealed class LevelChoiceTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -9,7 +9,6 @@ using Blendwell.Playfield;
 
 namespace Blendwell.Tests.Playfield;
 
-[Collection("Singletons")]
 public sealed class LimitedModeHelperTests : IDisposable
 {
     private readonly HeadlessHost host = new();

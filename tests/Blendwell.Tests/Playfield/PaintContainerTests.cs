@@ -3,7 +3,6 @@ using static Blendwell.Tests.Playfield.PlayfieldPieces;
 
 namespace Blendwell.Tests.Playfield;
 
-[Collection("Singletons")]
 public sealed class PaintContainerTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -7,7 +7,6 @@ using static Blendwell.Tests.Playfield.PlayfieldPieces;
 
 namespace Blendwell.Tests.Playfield;
 
-[Collection("Singletons")]
 public sealed class PaperTests : IDisposable
 {
     private readonly HeadlessHost host = new();

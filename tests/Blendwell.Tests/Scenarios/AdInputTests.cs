@@ -14,7 +14,6 @@ namespace Blendwell.Tests.Scenarios;
 /// nothing while the card is up, the stroke ends as a lift would when it closes, and the finger still
 /// held from before does not drag the brush afterwards.
 /// </summary>
-[Collection("Singletons")]
 public sealed class AdInputTests
 {
     [Theory]

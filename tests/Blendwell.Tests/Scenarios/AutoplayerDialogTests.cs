@@ -16,7 +16,6 @@ namespace Blendwell.Tests.Scenarios;
 /// The autoplayer with the game's own ad card and publisher dialogs on screen: it takes the reward and
 /// the brush its options say, closes every ad card and the rating prompt, and replays a lost level.
 /// </summary>
-[Collection("Singletons")]
 public sealed class AutoplayerDialogTests
 {
     private const int FramesPerLevel = 60 * 150;

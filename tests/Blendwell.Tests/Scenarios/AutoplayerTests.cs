@@ -11,7 +11,6 @@ namespace Blendwell.Tests.Scenarios;
 /// The autoplayer plays the real scene "Game" headless, through the scripted pointer only: tap to
 /// start, dip, paint, and the level's ending (the palette's continue button or the fold button).
 /// </summary>
-[Collection("Singletons")]
 public sealed class AutoplayerTests
 {
     private const int LevelFrameLimit = 60 * 150;

@@ -9,7 +9,6 @@ using Blendwell.Tools;
 namespace Blendwell.Tests.Scenarios;
 
 /// <summary>The brush as a player drives it in the real scene: where its drawn tip is, where its paint lands, what the sheet shows.</summary>
-[Collection("Singletons")]
 public sealed class BrushOnTheDeskTests
 {
     private static Vector2 ScreenOf(Vector3 world) => AutoplayHand.ScreenPoint(Camera.main!, world);

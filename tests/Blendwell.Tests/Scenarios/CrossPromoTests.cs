@@ -12,7 +12,6 @@ namespace Blendwell.Tests.Scenarios;
 /// The cross-promotion in the real scene: the first frame of a touch dismisses it when the touch is on
 /// the play field, or on the UI while something other than its ad container is selected.
 /// </summary>
-[Collection("Singletons")]
 public sealed class CrossPromoTests
 {
     public enum Where { Desk, SettingsButton, AdContainer }

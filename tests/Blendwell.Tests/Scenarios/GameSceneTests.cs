@@ -8,7 +8,6 @@ using Blendwell.Playfield;
 namespace Blendwell.Tests.Scenarios;
 
 /// <summary>The scene "Game" as the builder makes it: it loads cleanly and every link its parts need is in place.</summary>
-[Collection("Singletons")]
 public sealed class GameSceneTests
 {
     // The controller's scene links that this scene provides (the start popups and the Guess and Match

@@ -4,7 +4,6 @@ using Blendwell.Playfield;
 namespace Blendwell.Tests.Scenarios;
 
 /// <summary>The real scene gives every level variant a level object of its own.</summary>
-[Collection("Singletons")]
 public sealed class LevelObjectsTests
 {
     [Fact]

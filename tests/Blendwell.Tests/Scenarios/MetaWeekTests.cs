@@ -14,7 +14,6 @@ namespace Blendwell.Tests.Scenarios;
 /// the autoplayer deals with what greets it (the daily gift, the offline coins doubled by a video, the
 /// brushes when a new one arrived) and then starts the level.
 /// </summary>
-[Collection("Singletons")]
 public sealed class MetaWeekTests
 {
     private const int DayFrameLimit = 60 * 40;

@@ -6,7 +6,6 @@ using Blendwell.Tools;
 namespace Blendwell.Tests.Scenarios;
 
 /// <summary>The autoplayer plays a run of levels headless, through the finish dialog each time, as a player would.</summary>
-[Collection("Singletons")]
 public sealed class RunOfLevelsTests
 {
     // A level of the rotation takes the autoplayer well under two minutes of game time.

@@ -12,7 +12,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 namespace Blendwell.Tests.Scenarios;
 
 /// <summary>The school played as a player plays it: drags that walk the pupil, and the way there and back from the levels.</summary>
-[Collection("Singletons")]
 public sealed class SchoolScenarioTests
 {
     private static GameDataManager Data => GameDataManager.Instance;

@@ -13,7 +13,6 @@ namespace Blendwell.Tests.Scenarios;
 /// The real scene "Game" in windows of many shapes: the play area stays fitted (also after a resize),
 /// every sheet and pot is on screen, and no HUD rectangle lies over one of them.
 /// </summary>
-[Collection("Singletons")]
 public sealed class ScreenFitTests
 {
     private const float SceneFieldOfView = 60f;

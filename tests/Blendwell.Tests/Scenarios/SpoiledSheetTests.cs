@@ -15,7 +15,6 @@ namespace Blendwell.Tests.Scenarios;
 /// (The Guess Color sheet cannot be spoiled: its two pots hold exactly its two colours. Match-mode
 /// sheets and unordered ones are never judged wrong.)
 /// </summary>
-[Collection("Singletons")]
 public sealed class SpoiledSheetTests
 {
     public enum Rotation { Default, FourPlus, CircleMix }

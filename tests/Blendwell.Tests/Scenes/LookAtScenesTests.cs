@@ -7,7 +7,6 @@ using Blendwell.Scenes;
 namespace Blendwell.Tests.Scenes;
 
 /// <summary>A look-at scene stages its view for itself only: once it goes, the configuration and the scene record are as before.</summary>
-[Collection("Singletons")]
 public sealed class LookAtScenesTests : IDisposable
 {
     private const string After = "LookAtScenesTests.After";

@@ -4,7 +4,6 @@ using Blendwell.Services;
 
 namespace Blendwell.Tests.Services;
 
-[Collection("Singletons")]
 public sealed class AdsManagerTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -7,7 +7,6 @@ using Blendwell.Services;
 
 namespace Blendwell.Tests.Services;
 
-[Collection("Singletons")]
 public sealed class AdsUITests : IDisposable
 {
     private readonly HeadlessHost host = new();

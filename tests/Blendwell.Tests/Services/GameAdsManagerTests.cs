@@ -6,7 +6,6 @@ using Blendwell.Services;
 
 namespace Blendwell.Tests.Services;
 
-[Collection("Singletons")]
 public sealed class GameAdsManagerTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -7,7 +7,6 @@ using Blendwell.Services;
 namespace Blendwell.Tests.Services;
 
 /// <summary>The ad network stand-in answers from worker threads, as a real one does.</summary>
-[Collection("Singletons")]
 public sealed class SimulatedAdNetworkSdkTests : IDisposable
 {
     /// <summary>Bound on a wait for a worker thread's event; an answer normally takes milliseconds.</summary>

@@ -12,7 +12,6 @@ namespace Blendwell.Tests.Trials;
 /// is part of the suite; <c>BLENDWELL_FUZZ_FRAMES</c> and <c>BLENDWELL_FUZZ_SEEDS</c> make it long
 /// (tests/trials/fuzz.sh). It ends with one summary line.
 /// </summary>
-[Collection("Singletons")]
 public sealed class HeadlessFuzzTests(ITestOutputHelper output)
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();

@@ -14,7 +14,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 namespace Blendwell.Tests.UI;
 
 /// <summary>The skins screen, the daily gift and the offline coins, each built on a canvas and tapped through the pointer.</summary>
-[Collection("Singletons")]
 public sealed class MetaScreensTests : IDisposable
 {
     private readonly HeadlessHost host = new(frameSeconds: 0.05f);

@@ -4,7 +4,6 @@ using Blendwell.UI;
 
 namespace Blendwell.Tests.UI;
 
-[Collection("Singletons")]
 public sealed class PrivacyPageTests
 {
     [Theory]

@@ -8,9 +8,8 @@ namespace Blendwell.Meta.School;
 /// </summary>
 public sealed class SchoolIdleSceneData
 {
-    private static SchoolIdleSceneData? instance;
-
-    static SchoolIdleSceneData() => SingletonRegistry.Register(() => instance = null);
+    private static readonly ContextLocal<SchoolIdleSceneData?> instanceSlot = new();
+    private static SchoolIdleSceneData? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     /// <summary>The single record, made on first use.</summary>
     public static SchoolIdleSceneData Instance => instance ??= new SchoolIdleSceneData();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Blendwell.Engine;
 using Blendwell.Foundation;
 
@@ -12,27 +11,9 @@ public sealed class FinishAllLevelDialog : Component
     /// <summary>The app's own package identifier, as the store knows it.</summary>
     public const string PackageIdentifier = "com.quillmoss.blendwell";
 
-    /// <summary>Hands a link to the system; replaced by tests and by hosts without a desktop.</summary>
-    internal static Action<string> OpenLink { get; set; } = OpenWithSystem;
-
     public static string StoreLink => StoreLinkPrefix + PackageIdentifier;
 
     public void Replay() => MessageBus.Notify(MessageSystemEvents.Game.Replay);
 
-    public void GoAppStore() => OpenLink(StoreLink);
-
-    private static void OpenWithSystem(string link)
-    {
-        Log.i("FinishAllLevelDialog: open " + link);
-        // Headless runs have no desktop to open anything on.
-        if (HeadlessHost.Current is not null) return;
-        try
-        {
-            using var process = Process.Start(new ProcessStartInfo(link) { UseShellExecute = true });
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            Log.e("FinishAllLevelDialog: no program opens " + link + " (" + e.Message + ")");
-        }
-    }
+    public void GoAppStore() => Application.OpenURL(StoreLink);
 }

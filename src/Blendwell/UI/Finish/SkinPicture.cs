@@ -11,9 +11,8 @@ public static class SkinPicture
     /// <summary>Pixel size the pictures are drawn at; the dialog shows them at most this big on a 1080-wide screen.</summary>
     public const int PixelSize = 320;
 
-    private static readonly HashSet<string> Reported = new();
-
-    static SkinPicture() => SingletonRegistry.Register(() => Reported.Clear());
+    private static readonly ContextLocal<HashSet<string>> reported = new(static () => new HashSet<string>());
+    private static HashSet<string> Reported => reported.Value;
 
     /// <summary>The art of skin <paramref name="id"/>; an id with no picture (a damaged save) shows the plain pen.</summary>
     public static string AssetFor(string id)

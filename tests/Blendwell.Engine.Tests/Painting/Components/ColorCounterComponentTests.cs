@@ -3,7 +3,6 @@ using Blendwell.Engine.Painting;
 
 namespace Blendwell.Engine.Tests.Painting.Components;
 
-[Collection("Engine")]
 public sealed class ColorCounterComponentTests
 {
     private static ColorMarkerComponent Marker(Color color)

@@ -3,7 +3,6 @@ using Blendwell.Engine.Painting;
 
 namespace Blendwell.Engine.Tests.Painting.Components;
 
-[Collection("Engine")]
 public sealed class PaintableTextureTests
 {
     private static readonly Color Cream = Color.FromBytes(255, 245, 220);

@@ -3,7 +3,6 @@ using Blendwell.Engine.Painting;
 
 namespace Blendwell.Engine.Tests.Painting.Components;
 
-[Collection("Engine")]
 public sealed class StrokePainterComponentTests
 {
     /// <summary>Stands for a sheet whose paint lies on another object, as a separate hit area does.</summary>

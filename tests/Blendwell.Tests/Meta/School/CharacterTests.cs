@@ -7,7 +7,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 namespace Blendwell.Tests.Meta.School;
 
 /// <summary>The pupil: the floating joystick, its poses, the camera follow and its saved place.</summary>
-[Collection("Singletons")]
 public sealed class CharacterTests
 {
     private static GameDataManager Data => GameDataManager.Instance;

@@ -8,7 +8,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 namespace Blendwell.Tests.Meta.School;
 
 /// <summary>The school's panel, paging, camera fit and the way in and out of the scene.</summary>
-[Collection("Singletons")]
 public sealed class SchoolIdleTests
 {
     private static GameDataManager Data => GameDataManager.Instance;

@@ -4,7 +4,6 @@ using Blendwell.Scenes;
 
 namespace Blendwell.Tests.Meta.School;
 
-[Collection("Singletons")]
 public sealed class SchoolItemCatalogueTests
 {
     [Fact]

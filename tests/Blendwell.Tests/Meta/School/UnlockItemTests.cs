@@ -6,7 +6,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 namespace Blendwell.Tests.Meta.School;
 
 /// <summary>Standing payment and the sign over a spot, in the real school scene.</summary>
-[Collection("Singletons")]
 public sealed class UnlockItemTests
 {
     private static GameDataManager Data => GameDataManager.Instance;

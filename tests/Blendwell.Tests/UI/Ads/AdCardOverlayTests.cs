@@ -8,7 +8,6 @@ using Blendwell.UI.Ads;
 
 namespace Blendwell.Tests.UI.Ads;
 
-[Collection("Singletons")]
 public sealed class AdCardOverlayTests : IDisposable
 {
     private const string OtherScene = "AdCardOverlayTests.Other";

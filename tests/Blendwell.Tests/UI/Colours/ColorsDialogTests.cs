@@ -9,7 +9,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 
 namespace Blendwell.Tests.UI.Colours;
 
-[Collection("Singletons")]
 public sealed class ColorsDialogTests : IDisposable
 {
     /// <summary>Five colours met after the eight of the first start: thirteen in all.</summary>

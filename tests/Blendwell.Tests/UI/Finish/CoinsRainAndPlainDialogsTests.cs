@@ -9,7 +9,6 @@ using static Blendwell.Tests.UI.Finish.FinishDialogFixture;
 namespace Blendwell.Tests.UI.Finish;
 
 /// <summary>The coin rain's flight and payment, and the three plain dialogs.</summary>
-[Collection("Singletons")]
 public sealed class CoinsRainAndPlainDialogsTests : IDisposable
 {
     private readonly FinishDialogFixture f = new();
@@ -73,10 +72,6 @@ public sealed class CoinsRainAndPlainDialogsTests : IDisposable
     public void PlainDialogsButtonsRaiseTheirEventsAndTheStoreButtonOpensTheStorePage()
     {
         var replay = new Counter(MessageSystemEvents.Game.Replay);
-        var links = new List<string>();
-        var opener = FinishAllLevelDialog.OpenLink;
-        FinishAllLevelDialog.OpenLink = links.Add;
-        try
         {
             var canvas = UiFactory.Canvas("Canvas", 0);
             var finish = PlainDialogsView.BuildFinishDialog(canvas.Transform);
@@ -95,12 +90,8 @@ public sealed class CoinsRainAndPlainDialogsTests : IDisposable
             Show(all.GameObject);
             f.Tap(all.Transform.FindDeep("StoreButton")!.GameObject, "store");
             f.Tap(all.Transform.FindDeep("ReplayButton")!.GameObject, "replay");
-            Assert.Equal(["market://details?id=" + FinishAllLevelDialog.PackageIdentifier], links);
+            Assert.Equal(["market://details?id=" + FinishAllLevelDialog.PackageIdentifier], f.Host.OpenedUrls);
             Assert.Equal(2, replay.Count);
-        }
-        finally
-        {
-            FinishAllLevelDialog.OpenLink = opener;
         }
     }
 

@@ -7,7 +7,6 @@ using static Blendwell.Tests.UI.Finish.FinishDialogFixture;
 namespace Blendwell.Tests.UI.Finish;
 
 /// <summary>The finish dialog's reward, new colours, leaving and the moments it hands to the publisher.</summary>
-[Collection("Singletons")]
 public sealed class GameFinishDialogTests : IDisposable
 {
     private FinishDialogFixture f = new();

@@ -10,7 +10,6 @@ using static Blendwell.Tests.UI.Finish.FinishDialogFixture;
 namespace Blendwell.Tests.UI.Finish;
 
 /// <summary>The multiplier: its field tables, the amounts it offers, freezing it, and the pen's press.</summary>
-[Collection("Singletons")]
 public sealed class RewardMultiplierTests : IDisposable
 {
     private FinishDialogFixture f = new();

@@ -6,7 +6,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 namespace Blendwell.Tests.UI.Finish;
 
 /// <summary>The skin section after the coin rain: progress, unlocking, and the three ways to take the skin.</summary>
-[Collection("Singletons")]
 public sealed class SkinProgressTests : IDisposable
 {
     private readonly FinishDialogFixture f = new();

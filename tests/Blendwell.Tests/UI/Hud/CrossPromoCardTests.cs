@@ -6,7 +6,6 @@ using Blendwell.UI.CrossPromo;
 
 namespace Blendwell.Tests.UI.Hud;
 
-[Collection("Singletons")]
 public sealed class CrossPromoCardTests : IDisposable
 {
     private readonly HeadlessHost host = new();

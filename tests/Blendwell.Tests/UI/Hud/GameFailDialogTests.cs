@@ -12,7 +12,6 @@ using Blendwell.UI.Hud;
 namespace Blendwell.Tests.UI.Hud;
 
 /// <summary>The fail dialog as the HUD opens it: a limited level fails, the dialog comes, revive or replay.</summary>
-[Collection("Singletons")]
 public sealed class GameFailDialogTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -11,7 +11,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 
 namespace Blendwell.Tests.UI.Hud;
 
-[Collection("Singletons")]
 public sealed class GameUIControllerTests : IDisposable
 {
     private readonly HeadlessHost host = new();

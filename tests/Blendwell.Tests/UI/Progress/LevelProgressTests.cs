@@ -7,7 +7,6 @@ using Blendwell.UI.Progress;
 
 namespace Blendwell.Tests.UI.Progress;
 
-[Collection("Singletons")]
 public sealed class LevelProgressTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -11,7 +11,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 
 namespace Blendwell.Tests.UI.Settings;
 
-[Collection("Singletons")]
 public sealed class SettingsDialogTests : IDisposable
 {
     private readonly HeadlessHost host = new();
