@@ -37,6 +37,7 @@ public sealed class FaultToleranceTests
     public void AThrowingComponentIsLoggedAndTheFrameGoesOn()
     {
         using var host = new HeadlessHost();
+        host.ExpectErrors("Bad", "bad tween");
         var errors = new List<string>();
         var previous = Logger.Listener;
         Logger.Listener = (isError, text) => { if (isError) lock (errors) errors.Add(text); };

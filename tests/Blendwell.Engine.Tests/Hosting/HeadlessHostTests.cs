@@ -102,6 +102,7 @@ public sealed class HeadlessHostTests
     public void UnknownSceneIsRefusedAndTheCurrentOneStays()
     {
         using var host = new HeadlessHost();
+        host.ExpectErrors("no scene named 'TestHostNoSuchScene'");
         SceneManager.Register("TestHostStays", () => new GameObject("Stayer"));
         host.LoadScene("TestHostStays");
 
@@ -111,6 +112,69 @@ public sealed class HeadlessHostTests
 
         Assert.NotNull(GameObject.Find("Stayer"));
         Assert.Equal("TestHostStays", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void HostsSideBySideKeepTheirOwnEngineAndWorkerThreadsReachTheirOwnHost()
+    {
+        using var first = new HeadlessHost(300, 400);
+        new GameObject("OnlyInFirst");
+        using var second = new HeadlessHost(800, 600);
+        second.ExpectErrors("from the second host's worker");
+        Time.timeScale = 0.5f;
+
+        // A thread started in the second host's flow logs to the second host.
+        var worker = new Thread(() => Logger.Error("from the second host's worker"));
+        worker.Start();
+        worker.Join();
+        second.Step(2);
+        first.Step(3);
+
+        Assert.Null(GameObject.Find("OnlyInFirst"));
+        Assert.Equal((800, 600), (Screen.width, Screen.height));
+        Assert.Equal(2, Time.frameCount);
+        Assert.Single(second.ErrorLines);
+        Assert.Empty(first.ErrorLines);
+        using (first.Context.Enter())
+        {
+            Assert.NotNull(GameObject.Find("OnlyInFirst"));
+            Assert.Equal((300, 400, 3, 1f), (Screen.width, Screen.height, Time.frameCount, Time.timeScale));
+        }
+    }
+
+    [Fact]
+    public void AnErrorLineTheTestDidNotDeclareFailsTheHostAtDispose()
+    {
+        var host = new HeadlessHost();
+        host.ExpectErrors("provoked on purpose");
+        Logger.Error("Thing: provoked on purpose");
+        Logger.Info("an information line never counts");
+        Logger.Error("Other: a real fault");
+
+        var fault = Assert.Throws<UnexpectedErrorLinesException>(host.Dispose);
+        Assert.Equal(["Other: a real fault"], fault.Lines);
+    }
+
+    private sealed class DrawCounter : Component
+    {
+        public int Draws;
+        protected internal override void Awake() => SceneRenderer.OverlayDrawers.Add(_ => Draws++);
+    }
+
+    [Fact]
+    public void EveryHeadlessFrameIsDrawnAndALinkIsOnlyLogged()
+    {
+        using var host = new HeadlessHost();
+        var counter = new GameObject("Counter").AddComponent<DrawCounter>();
+        var lines = new List<string>();
+        Logger.Listener = (_, line) => lines.Add(line);
+
+        host.Step(4);
+        Application.OpenURL("https://example.org/page");
+
+        Assert.Equal(4, counter.Draws);
+        Assert.Equal(["https://example.org/page"], host.OpenedUrls);
+        Assert.Contains("HeadlessHost: open https://example.org/page", lines);
     }
 
     [Fact]

@@ -153,6 +153,7 @@ public sealed class RectTransformTests
     public void ABadScalerSettingIsRefusedWithALogLine()
     {
         using var host = new HeadlessHost();
+        host.ExpectErrors("CanvasScaler on ");
         var errors = new List<string>();
         Logger.Listener = (isError, line) => { if (isError) errors.Add(line); };
         try

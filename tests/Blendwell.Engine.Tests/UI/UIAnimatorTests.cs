@@ -133,6 +133,7 @@ public sealed class UIAnimatorTests
     {
         var (host, animator) = Scene();
         using var _ = host;
+        host.ExpectErrors("no animation named 'Wobble'");
         var errors = new List<string>();
         Logger.Listener = (isError, line) => { if (isError) errors.Add(line); };
         try
