@@ -14,7 +14,7 @@ namespace Blendwell.Boot;
 /// </summary>
 public sealed class Main : Component
 {
-    public const string GameSceneName = "Game";
+    public const string GameSceneName = SceneNames.Game;
     private const float SpinDegreesPerSecond = 180f;
 
     public GameObject? Loading { get; set; }

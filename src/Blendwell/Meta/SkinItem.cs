@@ -20,10 +20,10 @@ namespace Blendwell.Meta;
 public sealed class SkinItem : BusComponent
 {
     public const string RewardedPlacement = "Paintbrush_Store";
-    public const string LockedToast = "Play More Levels To Unlock!";
-    public const string NoCoinsToast = "Not Enough Coins!";
-    public const string NoAdToast = "Ad is not ready!";
-    public const float ToastSeconds = 2f;
+    public const string LockedToast = Toasts.PlayMoreToUnlock;
+    public const string NoCoinsToast = Toasts.NotEnoughCoins;
+    public const string NoAdToast = Toasts.AdNotReady;
+    public const float ToastSeconds = Toasts.Seconds;
 
     private const float UnlockWaitSeconds = 0.5f;
     private const float UnlockAnimationSeconds = 1f;

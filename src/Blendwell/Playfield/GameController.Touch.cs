@@ -30,8 +30,8 @@ public sealed partial class GameController
     private const float ReplacedPaperSeconds = 0.5f;
     private const float RetryMixedContainerSeconds = 1f;
     private const string MixedContainerPlacement = "New_PaintContainer_Get";
-    private const string AdNotReady = "Ad is not ready!";
-    private const float ToastSeconds = 2f;
+    private const string AdNotReady = Toasts.AdNotReady;
+    private const float ToastSeconds = Toasts.Seconds;
 
     // Touch state.
     public InputHelper? PlayerInput;
@@ -59,10 +59,10 @@ public sealed partial class GameController
 
     public UIAnimator? ClickFingerAniC;
 
-    private static int PaperMask => Layers.GetMask("Paper");
-    private static int BoardMask => Layers.GetMask("Board");
-    private static int AnswerMask => Layers.GetMask("Answer");
-    private static int PaintContainerMask => Layers.GetMask("PaintContainer");
+    private static int PaperMask => Layers.GetMask(GameLayers.Paper);
+    private static int BoardMask => Layers.GetMask(GameLayers.Board);
+    private static int AnswerMask => Layers.GetMask(GameLayers.Answer);
+    private static int PaintContainerMask => Layers.GetMask(GameLayers.PaintContainer);
 
     private void CreateTouchInput()
     {

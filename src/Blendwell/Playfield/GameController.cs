@@ -21,8 +21,8 @@ namespace Blendwell.Playfield;
 /// </summary>
 public sealed partial class GameController : BusComponent
 {
-    public const string GameSceneName = "Game";
-    public const string SchoolIdleSceneName = "SchoolIdle";
+    public const string GameSceneName = SceneNames.Game;
+    public const string SchoolIdleSceneName = SceneNames.SchoolIdle;
 
     /// <summary>Where the developer A/B commands store their number; nothing reads it.</summary>
     public const string DebugKeyForABTest = GameDataManager.AbTestDataKey.GameOptH;

@@ -19,7 +19,7 @@ public sealed class LimitedModeHelper : BusComponent
     private const string MovesTitle = "MOVES";
 
     // While the mode tutorial shows, the label's canvas sits above the tutorial's overlay.
-    private const int LabelOverTutorialSortingOrder = 1;
+    private const int LabelOverTutorialSortingOrder = CanvasOrder.LimitedLabelOverTutorial;
 
     /// <summary>The label with the mode title and number; it has a canvas of its own.</summary>
     public GameObject? LimitedModeLabel;

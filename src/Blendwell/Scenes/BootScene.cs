@@ -3,6 +3,7 @@ using Blendwell.Boot;
 using Blendwell.Engine;
 using Blendwell.Engine.Assets;
 using Blendwell.Engine.UI;
+using Blendwell.Foundation;
 using Blendwell.UI;
 using Color = Blendwell.Engine.Color;
 
@@ -45,7 +46,7 @@ public static class BootScene
 
     private static Canvas BuildCanvas()
     {
-        var canvas = UiFactory.Canvas("Canvas", 0);
+        var canvas = UiFactory.Canvas("Canvas", CanvasOrder.Game);
         var root = canvas.Transform;
 
         var brush = UiFactory.Box("Brush", root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(260, 260));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Blendwell.Engine;
 using Blendwell.Engine.Painting;
 using Blendwell.Engine.UI;
+using Blendwell.Foundation;
 
 namespace Blendwell.Scenes;
 
@@ -35,7 +36,7 @@ public sealed class DemoPainter : Component
             return;
         }
         var ray = View.ScreenPointToRay(Input.mousePosition);
-        if (!Physics.Raycast(ray, out var hit, Layers.GetMask("Paper")))
+        if (!Physics.Raycast(ray, out var hit, Layers.GetMask(GameLayers.Paper)))
         {
             last = null;
             return;

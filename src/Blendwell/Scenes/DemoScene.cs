@@ -16,7 +16,7 @@ namespace Blendwell.Scenes;
 /// </summary>
 public static class DemoScene
 {
-    public const string Name = "Demo";
+    public const string Name = SceneNames.Demo;
 
     private static readonly Vector3 SheetSize = new(3.4f, 1f, 4.6f);
     private static readonly (string Name, Color Color)[] Swatches =
@@ -33,7 +33,7 @@ public static class DemoScene
         BuildLight();
         BuildDesk();
         var (counter, marker) = BuildSheet(out var painter);
-        var canvas = UiFactory.Canvas("Canvas", 0);
+        var canvas = UiFactory.Canvas("Canvas", CanvasOrder.Game);
         var coverage = BuildHud(canvas.Transform);
         ToastView.Build();
 
@@ -69,7 +69,7 @@ public static class DemoScene
 
     private static void BuildDesk()
     {
-        var go = new GameObject("Desk") { Layer = Layers.NameToLayer("Board") };
+        var go = new GameObject("Desk") { Layer = Layers.NameToLayer(GameLayers.Board) };
         go.Transform.LocalScale = new Vector3(12f, 1f, 16.5f);
         go.Transform.Position = new Vector3(0f, 0f, 1.5f);
         var renderer = go.AddComponent<MeshRenderer>();
@@ -87,7 +87,7 @@ public static class DemoScene
         shadowRenderer.Mesh = Meshes.Plane;
         shadowRenderer.SharedMaterial = new Material("SheetShadow", Color.white, AssetLibrary.GetTexture("Art/Paper/shadow.svg", 256, 320), ShadeMode.Unlit, transparent: true);
 
-        var sheet = new GameObject("Sheet") { Layer = Layers.NameToLayer("Paper") };
+        var sheet = new GameObject("Sheet") { Layer = Layers.NameToLayer(GameLayers.Paper) };
         sheet.Transform.Position = new Vector3(0f, 0.02f, 0.6f);
         sheet.Transform.LocalScale = SheetSize;
         var renderer = sheet.AddComponent<MeshRenderer>();

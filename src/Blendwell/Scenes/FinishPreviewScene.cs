@@ -23,7 +23,7 @@ namespace Blendwell.Scenes;
 /// </summary>
 public static class FinishPreviewScene
 {
-    public const string Name = "FinishPreview";
+    public const string Name = SceneNames.FinishPreview;
     public const string VariantVariable = "BLENDWELL_PREVIEW";
     public const string StageVariable = "BLENDWELL_PREVIEW_STAGE";
     /// <summary>"0" shows the dialog of a level that found no new colours.</summary>
@@ -42,7 +42,7 @@ public static class FinishPreviewScene
         SampleLevel(changes, stage == "full");
 
         BuildDesk();
-        var canvas = UiFactory.Canvas("Canvas", 0);
+        var canvas = UiFactory.Canvas("Canvas", CanvasOrder.Game);
         ToastView.Build();
         var dialog = FinishDialogView.Build(canvas.Transform);
         GameAdsManager.Instance.Init();

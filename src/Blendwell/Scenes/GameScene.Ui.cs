@@ -26,7 +26,7 @@ public static partial class GameScene
     // panel covers the HUD (100, the level strip included) and the finish dialog (500) covers it. The
     // win confetti falls over the play field and the HUD but behind the dialogs, so it never hides a
     // dialog's figures.
-    private const int GameCanvasOrder = 0;
+    private const int GameCanvasOrder = CanvasOrder.Game;
     private const int CirclePaletteCanvasOrder = 120;
     private const int AdsLabelCanvasOrder = 60;
     private const int DialogsCanvasOrder = 500;

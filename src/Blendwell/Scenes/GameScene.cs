@@ -1,6 +1,7 @@
 using Blendwell.Engine;
 using Blendwell.Engine.Assets;
 using Blendwell.Engine.Audio;
+using Blendwell.Foundation;
 using Blendwell.Playfield;
 using Blendwell.Services;
 using Blendwell.UI;
@@ -16,9 +17,9 @@ public static partial class GameScene
 {
     public const string Name = GameController.GameSceneName;
 
-    public const string PaperLayer = "Paper";
-    public const string BoardLayer = "Board";
-    public const string PaintContainerLayer = "PaintContainer";
+    public const string PaperLayer = GameLayers.Paper;
+    public const string BoardLayer = GameLayers.Board;
+    public const string PaintContainerLayer = GameLayers.PaintContainer;
 
     /// <summary>The root object that carries the <see cref="GameController"/>.</summary>
     public const string ControllerObjectName = "GameController";

@@ -1,11 +1,12 @@
 using Blendwell.Engine;
+using Blendwell.Foundation;
 
 namespace Blendwell.Scenes;
 
 /// <summary>The game's scenes by name; every host registers them before it loads the first one.</summary>
 public static class GameScenes
 {
-    public const string Boot = "Boot";
+    public const string Boot = SceneNames.Boot;
 
     public static void RegisterAll()
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Blendwell.Boot;
 using Blendwell.Engine;
-using Blendwell.Engine.Storage;
 using Blendwell.Engine.Assets;
+using Blendwell.Engine.Storage;
 using Blendwell.Engine.UI;
 using Blendwell.Foundation;
 using Blendwell.UI;
@@ -24,7 +24,7 @@ namespace Blendwell.Scenes;
 /// </summary>
 public static class HudPreviewScene
 {
-    public const string Name = "HudPreview";
+    public const string Name = SceneNames.HudPreview;
 
     public static void Build()
     {
@@ -67,7 +67,7 @@ public static class HudPreviewScene
         var camera = go.AddComponent<Camera>();
         camera.BackgroundColor = Theme.DeskDark;
 
-        var canvas = UiFactory.Canvas("DeskCanvas", -10);
+        var canvas = UiFactory.Canvas("DeskCanvas", CanvasOrder.Desk);
         var desk = UiFactory.Stretch("Desk", canvas.Transform);
         var image = desk.GameObject.AddComponent<Image>();
         image.Sprite = AssetLibrary.GetTexture("Art/Desk/wood.svg", 540, 960);

@@ -26,7 +26,7 @@ namespace Blendwell.Scenes;
 /// </summary>
 public static class ShowcaseScene
 {
-    public const string Name = "Showcase";
+    public const string Name = SceneNames.Showcase;
 
     private static readonly string[] ExtraColours = { "light blue", "orange", "teal", "olive green", "dusty rose" };
 
@@ -57,7 +57,7 @@ public static class ShowcaseScene
         GameArt.Register();
         SavedSettings.Store = new MemoryKeyValueStore();
         BuildDesk();
-        var canvas = UiFactory.Canvas("Canvas", 0);
+        var canvas = UiFactory.Canvas("Canvas", CanvasOrder.Game);
         ToastView.Build();
         screen(canvas.Transform);
     }

@@ -13,7 +13,7 @@ namespace Blendwell.UI;
 /// </summary>
 public sealed class PublisherDialogsView : IPublisherDialogs
 {
-    private const int SortingOrder = 950;
+    private const int SortingOrder = CanvasOrder.PublisherDialogs;
     private const float PrivacyViewTop = 200f;
     private const float PrivacyViewBottom = 230f;
 

@@ -8,7 +8,7 @@ namespace Blendwell.UI;
 /// <summary>Builds the toast canvas: a dark pill near the bottom of the screen with white text.</summary>
 public static class ToastView
 {
-    private const int SortingOrder = 900;
+    private const int SortingOrder = CanvasOrder.Toast;
 
     public static ToastCanvas Build(Transform? parent = null)
     {

@@ -30,7 +30,7 @@ public static class ColorOneObjectLayout
     /// <summary>Sorting order of the tick button's canvas: over the play field's UI, under the HUD and dialogs.</summary>
     public const int TickCanvasOrder = 30;
 
-    private const string PaperLayer = "Paper";
+    private const string PaperLayer = GameLayers.Paper;
     private const float PictureSize = 3.7f;
     private const float CardWidth = 4.5f;
     private const float CardDepth = 4.4f;

@@ -4,6 +4,7 @@ using Blendwell.Engine;
 using Blendwell.Engine.Assets;
 using Blendwell.Engine.Painting;
 using Blendwell.Engine.UI;
+using Blendwell.Foundation;
 using Blendwell.Meta.ColourPages;
 using Blendwell.Playfield;
 using Blendwell.UI;
@@ -19,7 +20,7 @@ namespace Blendwell.Levels.Layouts;
 /// </summary>
 public static class GuessColorLayout
 {
-    public const string AnswerLayer = "Answer";
+    public const string AnswerLayer = GameLayers.Answer;
 
     // Depths on the desk (toward the far edge is +z), chosen for the 540 × 960 view of the game camera.
     private const float EquationZ = 3.95f;
@@ -185,7 +186,7 @@ public static class GuessColorLayout
 
     private static void BuildPageBoard(Transform sceneTransform)
     {
-        var board = new GameObject("PageBoard", sceneTransform) { Layer = Layers.NameToLayer("Board") };
+        var board = new GameObject("PageBoard", sceneTransform) { Layer = Layers.NameToLayer(GameLayers.Board) };
         board.Transform.LocalPosition = new Vector3(0f, 0f, PageBoardCentreZ);
         board.Transform.LocalScale = new Vector3(PageBoardSize.X, 1f, PageBoardSize.Y);
         var renderer = board.AddComponent<MeshRenderer>();
@@ -254,7 +255,7 @@ public static class GuessColorLayout
         var art = new GameObject("Art", go.Transform);
         art.Transform.LocalPosition = new Vector3(data.X, 0f, artOffset);
 
-        var paperObject = new GameObject("PaintPaper", art.Transform) { Layer = Layers.NameToLayer("Paper") };
+        var paperObject = new GameObject("PaintPaper", art.Transform) { Layer = Layers.NameToLayer(GameLayers.Paper) };
         paperObject.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
         var paper = paperObject.AddComponent<Paper>();
         paper.Order = true;

@@ -24,7 +24,7 @@ public sealed class AdCardOverlay : IAdPresenter
     public const float InterstitialCloseAfterSeconds = 2f;
     public const float RewardedSeconds = 6f;
     public const float LingerSeconds = 2f;
-    public const int SortingOrder = 1000;
+    public const int SortingOrder = CanvasOrder.AdCard;
 
     public const string AdvertisementText = "Advertisement";
     public const string Headline = "Paint more with Blendwell!";

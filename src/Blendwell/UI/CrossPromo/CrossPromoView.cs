@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blendwell.Engine;
 using Blendwell.Engine.UI;
+using Blendwell.Foundation;
 using Blendwell.Playfield;
 using Blendwell.UI.Hud;
 
@@ -13,7 +14,7 @@ namespace Blendwell.UI.CrossPromo;
 /// </summary>
 public static class CrossPromoView
 {
-    public const int SortingOrder = 150;
+    public const int SortingOrder = CanvasOrder.CrossPromo;
     public const string PlayCaption = "Play";
 
     private static readonly Vector2 CardSize = new(104f, 184f);

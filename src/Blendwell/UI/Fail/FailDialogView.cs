@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blendwell.Engine;
 using Blendwell.Engine.UI;
+using Blendwell.Foundation;
 using Blendwell.UI.Hud;
 
 namespace Blendwell.UI.Fail;
@@ -12,7 +13,7 @@ namespace Blendwell.UI.Fail;
 /// </summary>
 public static class FailDialogView
 {
-    public const int SortingOrder = 300;
+    public const int SortingOrder = CanvasOrder.FailDialog;
     public const string TimeCaption = "+60 seconds";
     public const string MovesCaption = "+4 moves";
     public const string RetryCaption = "Retry";

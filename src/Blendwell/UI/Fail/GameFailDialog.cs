@@ -14,8 +14,8 @@ namespace Blendwell.UI.Fail;
 public sealed class GameFailDialog : Component
 {
     public const string RevivePlacement = "Revive";
-    public const string AdNotReady = "Ad is not ready!";
-    public const float ToastSeconds = 2f;
+    public const string AdNotReady = Toasts.AdNotReady;
+    public const float ToastSeconds = Toasts.Seconds;
 
     /// <summary>Game seconds the replay button is held back each time the dialog opens, so the revive is seen first.</summary>
     public const float RetryHoldSeconds = 2f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Blendwell.Engine;
 using Blendwell.Engine.Assets;
 using Blendwell.Engine.UI;
+using Blendwell.Foundation;
 using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.UI.Finish;
@@ -15,7 +16,7 @@ namespace Blendwell.UI.Finish;
 /// </summary>
 public static partial class FinishDialogView
 {
-    public const int SortingOrder = 500;
+    public const int SortingOrder = CanvasOrder.FinishDialog;
 
     public const string Title = "Well done!";
     public const string NewColorsTitleText = "New colors";

@@ -22,9 +22,9 @@ public sealed partial class GameFinishDialog : Component
     public const string InteractiveMultiplierPlacement = "New_End_Level_Winnings";
     public const string SkinClaimPlacement = "Skin_Claim";
     public const string SkinPreClaimPlacement = "Skin_Pre_Claim";
-    public const string AdNotReadyToast = "Ad is not ready!";
-    public const string NotEnoughCoinsToast = "Not Enough Coins!";
-    public const float ToastSeconds = 2f;
+    public const string AdNotReadyToast = Toasts.AdNotReady;
+    public const string NotEnoughCoinsToast = Toasts.NotEnoughCoins;
+    public const float ToastSeconds = Toasts.Seconds;
 
     /// <summary>What a level pays when it fixed no reward of its own.</summary>
     public const int DefaultRewardCoins = 200;

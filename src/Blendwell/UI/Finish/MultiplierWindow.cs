@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blendwell.Engine;
 using Blendwell.Engine.UI;
+using Blendwell.Foundation;
 
 namespace Blendwell.UI.Finish;
 
@@ -13,7 +14,7 @@ namespace Blendwell.UI.Finish;
 public sealed class MultiplierWindow : Component
 {
     /// <summary>Layer of the rig's objects; only the rig camera draws it.</summary>
-    public const string RigLayer = "FinishRig";
+    public const string RigLayer = GameLayers.FinishRig;
 
     /// <summary>How far the camera stands back from <see cref="LookAt"/>, in world units.</summary>
     private const float CameraDistance = 1f;

@@ -20,13 +20,13 @@ namespace Blendwell.UI.Hud;
 public sealed class GameUIController : BusComponent
 {
     public const string LevelTitlePrefix = "LEVEL ";
-    public const string AdNotReady = "Ad is not ready!";
-    public const float ToastSeconds = 2f;
+    public const string AdNotReady = Toasts.AdNotReady;
+    public const float ToastSeconds = Toasts.Seconds;
     public const string SkipPlacement = "Skip";
     public const string HintPlacement = "Hint";
     public const string LevelEndPlacement = "LevelEnd";
-    public const string GameSceneName = "Game";
-    public const string SchoolIdleSceneName = "SchoolIdle";
+    public const string GameSceneName = SceneNames.Game;
+    public const string SchoolIdleSceneName = SceneNames.SchoolIdle;
 
     /// <summary>Game seconds between the win and the finish dialog, so the celebration plays first.</summary>
     public const float FinishDialogDelaySeconds = 2.5f;

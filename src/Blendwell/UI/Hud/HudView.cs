@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blendwell.Engine;
 using Blendwell.Engine.UI;
+using Blendwell.Foundation;
 using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.UI.Hud;
@@ -13,7 +14,7 @@ namespace Blendwell.UI.Hud;
 /// </summary>
 public static class HudView
 {
-    public const int SortingOrder = 100;
+    public const int SortingOrder = CanvasOrder.Hud;
     public const string CenterBackCaption = "Back to the book";
 
     private const float TopRowY = 88f;
