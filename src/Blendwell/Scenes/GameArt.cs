@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Blendwell.Engine.Assets;
 
 namespace Blendwell.Scenes;
@@ -6,4 +7,8 @@ namespace Blendwell.Scenes;
 public static class GameArt
 {
     public static void Register() => AssetLibrary.AddAssembly(typeof(GameArt).Assembly);
+
+    // Known as soon as the game's code is loaded, whichever screen, scene or test asks for art first.
+    [ModuleInitializer]
+    internal static void RegisterOnLoad() => Register();
 }

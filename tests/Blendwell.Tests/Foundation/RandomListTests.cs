@@ -45,15 +45,15 @@ public sealed class RandomListTests : IDisposable
     }
 
     [Fact]
-    public void SeededRunIsRepeatedAfterAHostReset()
+    public void ASeedGivenBeforeTheHostIsKeptByIt()
     {
+        // As the command line does: the seed is set, then the host made.
         RandomList.Seed(3);
-        var first = Enumerable.Range(0, 5).Select(_ => RandomList.Next(1_000_000)).ToArray();
+        using var host = new HeadlessHost();
+        var drawn = Enumerable.Range(0, 5).Select(_ => RandomList.Next(1_000_000)).ToArray();
 
-        FreshRun.Restart();
-        var again = Enumerable.Range(0, 5).Select(_ => RandomList.Next(1_000_000)).ToArray();
-
-        Assert.Equal(first, again);
+        var expected = new Random(3);
+        Assert.Equal(Enumerable.Range(0, 5).Select(_ => expected.Next(1_000_000)).ToArray(), drawn);
     }
 
     [Fact]

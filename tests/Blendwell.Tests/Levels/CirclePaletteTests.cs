@@ -37,6 +37,7 @@ public sealed class CirclePaletteTests
     public void NameConflictIsLoggedAndStopsTheWalk()
     {
         using var host = new HeadlessHost();
+        host.ExpectErrors("!!! Color Name Conflict !!!");
         using var log = new LogCapture();
         // Twelve rings on one pure-hue ring at 2 make rings 4 to 12 all plain black.
         var palette = BuildPalette(levelIndex: 1, columnPrefab: ColumnOf(cellCount: 12, begin: 2));
@@ -51,6 +52,8 @@ public sealed class CirclePaletteTests
     public void TwentyFourSpokesStepFromRedToYellowInQuarters()
     {
         using var host = new HeadlessHost();
+        // The test's one-ring spokes name several cells alike; only the spoke colours matter here.
+        host.ExpectErrors("!!! Color Name Conflict !!!");
         var palette = BuildPalette(levelIndex: 1, columnCount: 24);
 
         var spokes = palette.BuiltColumns;
@@ -74,6 +77,8 @@ public sealed class CirclePaletteTests
     public void RingsDarkenOutsideThePureHueAndLightenInside()
     {
         using var host = new HeadlessHost();
+        // Six spokes that all start at black share names; only the ring colours matter here.
+        host.ExpectErrors("!!! Color Name Conflict !!!");
         var palette = BuildPalette(levelIndex: 1, columnCount: 6, columnPrefab: ColumnOf(cellCount: 6, begin: 3));
 
         var cells = palette.BuiltColumns[0].Cells;
@@ -177,6 +182,7 @@ public sealed class CirclePaletteTests
     public void SpokeCountThatIsNoMultipleOfSixBuildsNoWheel(int columnCount)
     {
         using var host = new HeadlessHost();
+        host.ExpectErrors("is not a multiple of 6; no wheel is built");
         using var log = new LogCapture();
         var palette = BuildPalette(levelIndex: 1, columnCount: columnCount);
 

@@ -245,6 +245,7 @@ public sealed class ColorOneObjectTests
     public void UnknownPictureIsLoggedAndLeadsBackToTheBookInsteadOfAnEmptyLevel()
     {
         using var scene = new GameSceneFixture(level: 7);
+        scene.Host.ExpectErrors("has no picture 'no-such-picture'");
         GameSceneData.Instance.ColorOneObjectId = "no-such-picture";
         // The first frame starts the picture, finds none and loads the game scene again at the end of that frame.
         scene.Load();
@@ -287,6 +288,7 @@ public sealed class ColorOneObjectTests
     public void PicturesThatCannotBePlayedAreLeftOutWithALogLine()
     {
         using var host = new HeadlessHost();
+        host.ExpectErrors("ColorOneObjectLayout: ", "LevelLayoutKit: 'no such colour'");
         AssetLibrary.AddAssembly(typeof(GameScene).Assembly);
         using var log = new LogCapture();
         var entries = new List<ColorOneObjectLayout.Entry?>

@@ -109,6 +109,7 @@ public sealed class ColourPageTests
     public void BadlyDescribedPagesAndObjectsAreLeftOutWithAnErrorLine(string json, int pages, int objects)
     {
         using var host = new HeadlessHost();
+        host.ExpectErrors("ColorPageContent: colour pages");
         using var log = new LogCapture();
 
         var parsed = ColorPageContent.Parse(json);

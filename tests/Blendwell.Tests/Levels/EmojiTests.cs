@@ -73,6 +73,7 @@ public sealed class EmojiTests
     public void ASetWithTooFewNamesIsCompletedWithUnlockedColoursAndTheLevelStillBuilds()
     {
         using var scene = new VariantScene(GridLevel);
+        scene.Host.ExpectErrors("the emoji set has 2 distinct colour names, not 4");
         var grid = scene.Load<EmojiColorMix9x9Level>();
         var owner = grid.EmojiColorMixLevelRef!;
         owner.EmojiColors = [Entry(owner, "red"), Entry(owner, "blue")];

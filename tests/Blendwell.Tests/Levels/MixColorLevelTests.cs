@@ -382,6 +382,8 @@ public sealed class MixColorLevelTests : IDisposable
 
         public LevelScene(int levelIndex, int manualSheets = 0)
         {
+            // The sheets carry no paintable surface: the tests set their colours directly.
+            GameHost.Current!.ExpectErrors("has no paintable surface");
             GameSceneData.Instance.CurrentLevelIndex = levelIndex;
 
             var levelObj = new GameObject("MixColorLevel");

@@ -67,6 +67,7 @@ public sealed class TutorialTests
     public void AnUnknownColourNameIsLoggedAndPaintsBlack()
     {
         using var scene = new VariantScene(1, configure: BeginnerLevelsOn);
+        scene.Host.ExpectErrors("colour name 'not a colour'");
         var level = Blendwell.Levels.Layouts.BeginnerTutorialLevel1Layout.Build(LayoutKits.Scene());
         level.ColorName = "not a colour";
         level.Init();

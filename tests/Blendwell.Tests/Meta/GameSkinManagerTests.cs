@@ -110,6 +110,7 @@ public sealed class GameSkinManagerTests : IDisposable
     [Fact]
     public void ASavedSkinBeingEarnedThatIsNoSkinIsReplacedByALockedOne()
     {
+        host.ExpectErrors("saved skin being earned '42' is not a skin");
         Data.SetStringValue(DataKey.UnlockingSkin, "42");
         Data.SetIntValue(DataKey.UnlockingSkinFinishLevels, 7);
 

@@ -77,6 +77,7 @@ public sealed class PublisherStandInTests
         try
         {
             using var host = NewHost(remoteFile: file);
+            host.ExpectErrors("RemoteConfig: ");
             var sdk = PlatformServices.Publisher;
             Assert.Equal(gameOptK, sdk.GetInt("GameOptK", -5));
             Assert.Equal(midLevelInter, sdk.GetInt("MidLevelInter", -5));

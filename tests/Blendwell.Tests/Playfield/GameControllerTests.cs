@@ -301,6 +301,7 @@ public sealed class GameControllerTests : IDisposable
         // Registrations outlive hosts: another test may have registered every scene of the game.
         SceneManager.Unregister(GameController.SchoolIdleSceneName);
         GameConfig.EnableSchoolIdle = true;
+        host.ExpectErrors("the school idle scene is not available");
         Data.SetIntValue(DataKey.NextLevel, 4);
         var scene = Scene();
         MessageBus.Notify(MessageSystemEvents.Game.NextLevel);
@@ -333,6 +334,7 @@ public sealed class GameControllerTests : IDisposable
     public void KeyBOnTheFirstLevelStoresZeroWhichPlaysLevelOneAgain()
     {
         GameController.DeveloperKeys = true;
+        host.ExpectErrors("saved next level 0 has no level; playing level 1");
         var scene = Scene();
         scene.Input.Key(Key.B);
         host.Step();

@@ -12,6 +12,9 @@ public sealed class LevelChoiceTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
+    // The bare controllers here run without the scene's cross-promotion card.
+    public LevelChoiceTests() => host.ExpectErrors("CrossPromoRef Not Found!");
+
     public void Dispose() => host.Dispose();
 
     private static GameSceneData SceneData => GameSceneData.Instance;
@@ -52,6 +55,7 @@ public sealed class LevelChoiceTests : IDisposable
     public void TheSavedNextLevelPicksTheVariantFromTheRotationRepeatedForEver(string rotation, int saved, int index, LevelType type)
     {
         if (rotation == "circle") GameConfig.LevelTypeOrders = GameConfig.LevelTypeOrdersWithCircleMix;
+        host.ExpectErrors($"saved next level {saved} has no level");
 
         CreateWithSavedLevel(saved);
 
@@ -130,6 +134,7 @@ public sealed class LevelChoiceTests : IDisposable
     [Fact]
     public void TheFirstFrameStartsTheChosenVariantsLevelAndAMissingOneIsLoggedAndNothingIsPlayed()
     {
+        host.ExpectErrors("the scene has no level object for GuessColor");
         var mix = TestLevel.Create("MixColorLevel");
         var triangle = TestLevel.Create("TriangleMixLevel");
         var guess = TestLevel.Create("GuessColorLevel");

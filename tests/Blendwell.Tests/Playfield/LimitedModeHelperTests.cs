@@ -71,6 +71,7 @@ public sealed class LimitedModeHelperTests : IDisposable
     [Fact]
     public void AnUnusableTimerValueIsLoggedAndCountsAsNoTimeLeft()
     {
+        host.ExpectErrors("level timer of NaN seconds");
         var helper = Build(LimitedMode.Timer);
         helper.SetLevelTimer(float.NaN);
         Assert.Equal(0f, helper.LevelTimer);

@@ -60,6 +60,7 @@ public sealed class PaintContainerTests : IDisposable
     [Fact]
     public void EmptyPotOffersWhiteAndSaysSo()
     {
+        host.ExpectErrors("holds no colour; offering white");
         var errors = new List<string>();
         var previous = Logger.Listener;
         Logger.Listener = (isError, text) => { if (isError) errors.Add(text); };

@@ -99,6 +99,8 @@ internal sealed class PlayfieldScene
     public PlayfieldScene(HeadlessHost host, Action<GameController, TestLevel>? configure = null)
     {
         Host = host;
+        // This small scene has no cross-promotion card for the controller to find.
+        host.ExpectErrors("CrossPromoRef Not Found!");
         PlatformServices.Settings = new PublisherSettings { DataFolder = host.DataFolder };
         TimeUtil.UtcClock = () => ClockStart.AddSeconds(Time.unscaledTime);
         SceneManager.Register(GameController.GameSceneName, () => GameLoads++);

@@ -76,6 +76,7 @@ public sealed class AdsManagerTests : IDisposable
     [Fact]
     public void AThrowingActionIsLoggedWithItsStackAndTheOthersStillRunInOrder()
     {
+        host.ExpectErrors("queued action broke");
         var order = new List<string>();
         ads.RunOnMainThread(() => order.Add("first"));
         ads.RunOnMainThread(() => throw new InvalidOperationException("queued action broke"));

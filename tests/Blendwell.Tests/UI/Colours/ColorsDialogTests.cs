@@ -113,6 +113,7 @@ public sealed class ColorsDialogTests : IDisposable
     [Fact]
     public void ASavedPageBeyondTheBookOpensTheLastPage()
     {
+        host.ExpectErrors("page 57 is outside the 3 pages");
         MeetColours();
         GameDataManager.Instance.SetIntValue(DataKey.ColorsDialogPage, 57);
 

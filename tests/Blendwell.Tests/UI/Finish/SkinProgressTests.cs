@@ -165,6 +165,7 @@ public sealed class SkinProgressTests : IDisposable
     [InlineData(-7)]
     public void ADamagedCounterStillShowsProgressWithinTheBar(int counter)
     {
+        f.Host.ExpectErrors("skin '6' counts ");
         var dialog = WinAndReachTheSkin("6", counter);
         StepUntilProgressEnds(dialog);
 

@@ -375,9 +375,13 @@ public sealed class GameUIControllerTests : IDisposable
     [Fact]
     public void GoingBackToTheBookForgetsThePictureAndAsksForTheList()
     {
+        int gameLoads = 0;
+        SceneManager.Register(GameUIController.GameSceneName, () => gameLoads++);
         GameSceneData.Instance.ColorOneObjectId = "7";
         Open(10007, LevelType.ColorOneObject);
         MessageBus.Notify(MessageSystemEvents.Game.BackFromFinishedOneObjectLevel);
+        host.Step();
+        Assert.Equal(1, gameLoads);
         Assert.Null(GameSceneData.Instance.ColorOneObjectId);
         Assert.True(GameSceneData.Instance.NeedShowColorOneObjects);
     }
@@ -400,6 +404,7 @@ public sealed class GameUIControllerTests : IDisposable
     [Fact]
     public void ButtonsWithoutTheirDialogsYetDoNothing()
     {
+        host.ExpectErrors("the school scene is not part of this build");
         Open(5);
         hud.OnClickSettingsButton();
         hud.OnClickColorsButton();
