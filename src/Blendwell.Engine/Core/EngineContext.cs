@@ -50,6 +50,8 @@ public sealed class EngineContext : IDisposable
     public Scope Enter()
     {
         var previous = current.Value;
+        // Already current (the usual case for a host's own frames): setting it again would allocate.
+        if (ReferenceEquals(previous, this)) return default;
         current.Value = this;
         return new Scope(previous, this);
     }

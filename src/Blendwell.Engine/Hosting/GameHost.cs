@@ -12,6 +12,7 @@ public abstract class GameHost : IDisposable
     private readonly List<string> errorLines = new();
     private readonly List<string> expectedErrors = new();
     private readonly List<string> openedUrls = new();
+    private readonly EngineContext? outer;
     private bool disposed;
 
     /// <summary>
@@ -22,6 +23,8 @@ public abstract class GameHost : IDisposable
     {
         var flow = EngineContext.CurrentOrNull;
         Context = flow is { Host: null, IsDisposed: false } ? flow : new EngineContext();
+        // A host made while another is current hands the flow back to it when disposed.
+        if (!ReferenceEquals(flow, Context)) outer = flow;
         Context.Host = this;
         EngineContext.SetCurrent(Context);
         Screen.SetSize(width, height);
@@ -112,11 +115,15 @@ public abstract class GameHost : IDisposable
         lock (errorLines) errorLines.Add(text);
     }
 
-    /// <summary>Destroys every object, releases the context's state, then closes the store.</summary>
+    /// <summary>
+    /// Destroys every object, releases the context's state, then closes the store; the flow goes back to
+    /// the context that was current when this host was made, or to none.
+    /// </summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        bool wasCurrent = ReferenceEquals(EngineContext.CurrentOrNull, Context);
         try
         {
             Context.Dispose();
@@ -125,7 +132,7 @@ public abstract class GameHost : IDisposable
         }
         finally
         {
-            if (ReferenceEquals(EngineContext.CurrentOrNull, Context)) EngineContext.SetCurrent(null);
+            if (wasCurrent) EngineContext.SetCurrent(outer is { IsDisposed: false } ? outer : null);
         }
         AfterDispose();
     }

@@ -119,7 +119,7 @@ public sealed class HeadlessHostTests
     {
         using var first = new HeadlessHost(300, 400);
         new GameObject("OnlyInFirst");
-        using var second = new HeadlessHost(800, 600);
+        var second = new HeadlessHost(800, 600);
         second.ExpectErrors("from the second host's worker");
         Time.timeScale = 0.5f;
 
@@ -140,6 +140,11 @@ public sealed class HeadlessHostTests
             Assert.NotNull(GameObject.Find("OnlyInFirst"));
             Assert.Equal((300, 400, 3, 1f), (Screen.width, Screen.height, Time.frameCount, Time.timeScale));
         }
+
+        // Disposed, the inner host hands the flow back to the one made before it.
+        second.Dispose();
+        Assert.Same(first, GameHost.Current);
+        Assert.NotNull(GameObject.Find("OnlyInFirst"));
     }
 
     [Fact]
