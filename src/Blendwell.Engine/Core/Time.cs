@@ -52,11 +52,12 @@ public static class Time
         if (!float.IsFinite(realSeconds) || realSeconds < 0f) realSeconds = 0f;
         // A long stall (debugger, window drag) must not replay seconds of physics at once.
         if (realSeconds > MaxFrameSeconds) realSeconds = MaxFrameSeconds;
-        unscaledDeltaTime = realSeconds;
-        deltaTime = realSeconds * scale;
-        RealTime += realSeconds;
-        GameTime += deltaTime;
-        frameCount++;
+        var s = S;
+        s.UnscaledDeltaTime = realSeconds;
+        s.DeltaTime = realSeconds * s.Scale;
+        s.RealTime += realSeconds;
+        s.GameTime += s.DeltaTime;
+        s.FrameCount++;
     }
 
     private const float MaxFrameSeconds = 0.25f;
