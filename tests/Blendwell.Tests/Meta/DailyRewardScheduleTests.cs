@@ -81,6 +81,7 @@ public sealed class DailyRewardScheduleTests : IDisposable
     [InlineData("2030-02-28", "02/27/2030")]
     public void ADamagedSavedDateStartsANewCycleWithALogLine(string last, string start)
     {
+        host.ExpectErrors("is not a yyyy-MM-dd date; the cycle starts again today");
         Data.SetStringValue(DataKey.LastLoginDate, last);
         Data.SetStringValue(DataKey.DailyRewardsDate, start);
 
