@@ -37,10 +37,32 @@ public static class CanvasOrder
     /// <summary>A level's mode label while the mode tutorial shows (above the tutorial's overlay).</summary>
     public const int LimitedLabelOverTutorial = 1;
 
+    /// <summary>A level's own canvas (answer chips, page labels): above the play field, under the HUD.</summary>
+    public const int Level = 10;
+
+    /// <summary>The colouring book's tick button: over the play field's UI, under the HUD and dialogs.</summary>
+    public const int LevelTick = 30;
+
+    /// <summary>The label over the play field that announces a coming ad.</summary>
+    public const int AdsLabel = 60;
+
     public const int Hud = 100;
+
+    /// <summary>The colour wheel panel: it covers the HUD, the finish dialog covers it.</summary>
+    public const int CirclePalette = 120;
+
     public const int CrossPromo = 150;
     public const int FailDialog = 300;
+
+    /// <summary>The win confetti: over the play field and the HUD, behind the dialogs and their figures.</summary>
+    public const int Confetti = 450;
+
+    /// <summary>The finish dialog, and the game scene's canvas of dialogs.</summary>
     public const int FinishDialog = 500;
+
+    /// <summary>The tutorial's pointing finger, over every dialog it points into.</summary>
+    public const int ClickFinger = 800;
+
     public const int Toast = 900;
     public const int PublisherDialogs = 950;
     public const int AdCard = 1000;

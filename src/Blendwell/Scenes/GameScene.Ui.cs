@@ -27,11 +27,11 @@ public static partial class GameScene
     // win confetti falls over the play field and the HUD but behind the dialogs, so it never hides a
     // dialog's figures.
     private const int GameCanvasOrder = CanvasOrder.Game;
-    private const int CirclePaletteCanvasOrder = 120;
-    private const int AdsLabelCanvasOrder = 60;
-    private const int DialogsCanvasOrder = 500;
-    private const int ClickFingerCanvasOrder = 800;
-    private const int ConfettiCanvasOrder = 450;
+    private const int CirclePaletteCanvasOrder = CanvasOrder.CirclePalette;
+    private const int AdsLabelCanvasOrder = CanvasOrder.AdsLabel;
+    private const int DialogsCanvasOrder = CanvasOrder.FinishDialog;
+    private const int ClickFingerCanvasOrder = CanvasOrder.ClickFinger;
+    private const int ConfettiCanvasOrder = CanvasOrder.Confetti;
 
     private const float ProgressRingSize = 132f;
     private const float ClickFingerWidth = 120f;

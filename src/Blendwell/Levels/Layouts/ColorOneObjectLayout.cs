@@ -28,7 +28,7 @@ public static class ColorOneObjectLayout
     public const int ArtPixels = 512;
 
     /// <summary>Sorting order of the tick button's canvas: over the play field's UI, under the HUD and dialogs.</summary>
-    public const int TickCanvasOrder = 30;
+    public const int TickCanvasOrder = CanvasOrder.LevelTick;
 
     private const string PaperLayer = GameLayers.Paper;
     private const float PictureSize = 3.7f;

@@ -326,7 +326,7 @@ public static class GuessColorLayout
     // ---- Pieces shared by the Guess and Match Color layouts ----
 
     /// <summary>Sorting order of a level's canvas: above the play field's (0), under the HUD's (100).</summary>
-    private const int LevelCanvasOrder = 10;
+    private const int LevelCanvasOrder = CanvasOrder.Level;
 
     /// <summary>
     /// A canvas for one level's own UI, over the play field and under the HUD: it shows while the
