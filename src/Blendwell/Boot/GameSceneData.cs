@@ -13,7 +13,6 @@ public sealed class GameSceneData
     private static readonly ContextLocal<GameSceneData> instanceSlot = new(static () => new GameSceneData());
     private static GameSceneData instance => instanceSlot.Value;
 
-
     /// <summary>The single record.</summary>
     public static GameSceneData Instance => instance;
 

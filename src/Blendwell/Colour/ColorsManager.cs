@@ -21,7 +21,6 @@ public sealed class ColorsManager
     private static readonly ContextLocal<ColorsManager?> instanceSlot = new();
     private static ColorsManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
-
     /// <summary>The single instance, created (and initialised) on first use.</summary>
     public static ColorsManager Instance => instance ??= new ColorsManager();
 

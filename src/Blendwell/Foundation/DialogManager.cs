@@ -8,7 +8,6 @@ public sealed class DialogManager : Component
     private static readonly ContextLocal<DialogManager?> instanceSlot = new();
     private static DialogManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
-
     public static DialogManager? Instance => instance is { Destroyed: false } ? instance : null;
 
     /// <summary>The parent of every dialog made here.</summary>

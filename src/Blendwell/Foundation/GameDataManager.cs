@@ -13,7 +13,6 @@ public sealed class GameDataManager
     private static readonly ContextLocal<GameDataManager?> instanceSlot = new();
     private static GameDataManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
-
     /// <summary>The single instance, created on first use.</summary>
     public static GameDataManager Instance => instance ??= new GameDataManager();
 

@@ -12,7 +12,6 @@ public sealed class ToastCanvas : Component
     private static readonly ContextLocal<ToastCanvas?> instanceSlot = new();
     private static ToastCanvas? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
-
     /// <summary>The toast canvas of the current scene, or null when the scene has none.</summary>
     public static ToastCanvas? Instance => instance is { Destroyed: false } ? instance : null;
 

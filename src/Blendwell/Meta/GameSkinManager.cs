@@ -22,7 +22,6 @@ public sealed class GameSkinManager
     private static readonly ContextLocal<GameSkinManager?> instanceSlot = new();
     private static GameSkinManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
-
     /// <summary>The single instance; its creation runs <see cref="Init"/>.</summary>
     public static GameSkinManager Instance => instance ??= new GameSkinManager();
 

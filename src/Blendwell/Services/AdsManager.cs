@@ -28,7 +28,6 @@ public sealed class AdsManager : Component
     // thread after a teardown load from the network that called them.
     private volatile IAdNetworkSdk? network;
 
-
     /// <summary>The wrapper, made on first use on an object of its own that survives scene loads. Main thread only.</summary>
     public static AdsManager Instance
     {

@@ -14,10 +14,10 @@ public sealed class AdsUI : BusComponent
 {
     private const string LabelPrefix = "Ads in ";
 
-    /// <summary>The game scene's label, set at its creation.</summary>
     private static readonly ContextLocal<AdsUI?> instanceSlot = new();
-    public static AdsUI? Instance { get => instanceSlot.Value; private set => instanceSlot.Value = value; }
 
+    /// <summary>The game scene's label, set at its creation.</summary>
+    public static AdsUI? Instance { get => instanceSlot.Value; private set => instanceSlot.Value = value; }
 
     public Canvas? MainCanvas;
     public Canvas? AdsUICanvas;

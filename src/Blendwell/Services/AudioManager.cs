@@ -14,10 +14,10 @@ public class AudioManager : Component
     /// <summary>How long one vibration lasts.</summary>
     public const int VibrateMilliseconds = 50;
 
-    /// <summary>The audio manager of the loaded scene, or null.</summary>
     private static readonly ContextLocal<AudioManager?> instanceSlot = new();
-    public static AudioManager? Instance { get => instanceSlot.Value; private set => instanceSlot.Value = value; }
 
+    /// <summary>The audio manager of the loaded scene, or null.</summary>
+    public static AudioManager? Instance { get => instanceSlot.Value; private set => instanceSlot.Value = value; }
 
     /// <summary>Plays the game's sounds; its volume is 1 (sound on) or 0 (off).</summary>
     public AudioSource? SoundPlayer;

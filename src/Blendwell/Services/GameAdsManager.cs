@@ -25,7 +25,6 @@ public sealed class GameAdsManager : Component
     private static GameAdsManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
     private bool listening;
 
-
     /// <summary>The façade, made on first use on an object of its own that survives scene loads.</summary>
     public static GameAdsManager Instance
     {

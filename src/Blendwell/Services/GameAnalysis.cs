@@ -13,7 +13,6 @@ public sealed class GameAnalysis
     private static readonly ContextLocal<GameAnalysis?> instanceSlot = new();
     private static GameAnalysis? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
-
     public static GameAnalysis Instance => instance ??= new GameAnalysis();
 
     /// <summary>The service the notifications go to; the one of this run unless a test sets another.</summary>
