@@ -12,6 +12,7 @@ public sealed class HeadlessHost : GameHost
 {
     private readonly bool ownsDataFolder;
     private readonly NullGraphicsBackend graphics = new();
+    private volatile bool assertionFailed;
 
     public HeadlessHost(int width = 540, int height = 960, string? dataFolder = null, float frameSeconds = 1f / 60f)
         : this(width, height, dataFolder ?? Directory.CreateTempSubdirectory("blendwell-test-").FullName, dataFolder is null, frameSeconds)
@@ -24,6 +25,16 @@ public sealed class HeadlessHost : GameHost
         this.ownsDataFolder = ownsDataFolder;
         FrameSeconds = frameSeconds;
         InputSource = (ScriptedInputSource)Input.Source;
+        AppDomain.CurrentDomain.FirstChanceException += NoteAssertion;
+    }
+
+    // A test that fails an assertion (or a step-until) keeps that failure as its message: throwing the
+    // error lines from Dispose would replace it, so they are printed instead.
+    private void NoteAssertion(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+    {
+        if (e.Exception.GetType().Namespace?.StartsWith("Xunit", StringComparison.Ordinal) == true
+            && ReferenceEquals(EngineContext.CurrentOrNull, Context))
+            assertionFailed = true;
     }
 
     /// <summary>The headless host of the calling flow, if any.</summary>
@@ -59,6 +70,7 @@ public sealed class HeadlessHost : GameHost
             Step();
         }
         if (Holds(condition)) return maxFrames;
+        assertionFailed = true;
         throw new TimeoutException($"Step until '{label}': not reached after {maxFrames} frames ({maxFrames * FrameSeconds:0.##} s)");
     }
 
@@ -88,10 +100,17 @@ public sealed class HeadlessHost : GameHost
 
     protected override void AfterDispose()
     {
+        AppDomain.CurrentDomain.FirstChanceException -= NoteAssertion;
         if (!FailOnUnexpectedErrors) return;
         var unexpected = UnexpectedErrors;
         if (unexpected.Count == 0) return;
-        throw new UnexpectedErrorLinesException(unexpected);
+        var fault = new UnexpectedErrorLinesException(unexpected);
+        if (assertionFailed)
+        {
+            Console.Error.WriteLine($"HeadlessHost: besides the failed assertion, {fault.Message}");
+            return;
+        }
+        throw fault;
     }
 }
 

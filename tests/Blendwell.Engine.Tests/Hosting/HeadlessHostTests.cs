@@ -160,6 +160,18 @@ public sealed class HeadlessHostTests
         Assert.Equal(["Other: a real fault"], fault.Lines);
     }
 
+    [Fact]
+    public void AFailedAssertionKeepsItsOwnMessageOverTheErrorLines()
+    {
+        var host = new HeadlessHost();
+        Logger.Error("Thing: a fault the test never got to declare");
+
+        var failure = Record.Exception(() => Assert.Equal(1, 2));
+        host.Dispose();
+
+        Assert.IsAssignableFrom<Xunit.Sdk.XunitException>(failure);
+    }
+
     private sealed class DrawCounter : Component
     {
         public int Draws;
