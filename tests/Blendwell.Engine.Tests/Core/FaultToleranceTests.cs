@@ -8,6 +8,7 @@ public sealed class FaultToleranceTests
     public void ASceneThatThrowsWhileBuiltIsLoggedAndTheSceneBeforeComesBack()
     {
         using var host = new HeadlessHost();
+        host.ExpectErrors("the scene 'FaultBroken' could not be built");
         var errors = new List<string>();
         var previous = Logger.Listener;
         Logger.Listener = (isError, text) => { if (isError) lock (errors) errors.Add(text); };
