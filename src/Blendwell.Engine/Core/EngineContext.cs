@@ -15,6 +15,7 @@ namespace Blendwell.Engine;
 public sealed class EngineContext : IDisposable
 {
     private static readonly AsyncLocal<EngineContext?> current = new();
+    private static readonly List<Action<EngineContext, EngineContext>> inheritors = new();
     private static int nextSlot = -1;
 
     private readonly object gate = new();
@@ -75,6 +76,34 @@ public sealed class EngineContext : IDisposable
 
     internal static int NewSlot() => Interlocked.Increment(ref nextSlot);
 
+    internal static void AddInheritor(Action<EngineContext, EngineContext> copy)
+    {
+        lock (inheritors) inheritors.Add(copy);
+    }
+
+    /// <summary>
+    /// Starts this (new) context with the values <paramref name="outer"/> hands on: the launch options set
+    /// once at start-up, such as the random seed, which a host made inside another keeps.
+    /// </summary>
+    internal void InheritFrom(EngineContext outer)
+    {
+        Action<EngineContext, EngineContext>[] all;
+        lock (inheritors) all = inheritors.ToArray();
+        foreach (var copy in all) copy(outer, this);
+    }
+
+    internal bool TryGetSlot<T>(int index, out ContextLocal<T>.Box box)
+    {
+        var array = Volatile.Read(ref slots);
+        if (index < array.Length && array[index] is ContextLocal<T>.Box found)
+        {
+            box = found;
+            return true;
+        }
+        box = null!;
+        return false;
+    }
+
     internal ContextLocal<T>.Box Slot<T>(int index, Func<T> create, bool owns)
     {
         var array = Volatile.Read(ref slots);
@@ -113,7 +142,8 @@ public sealed class EngineContext : IDisposable
 /// <summary>
 /// A value kept per <see cref="EngineContext"/>: a static field of this type replaces a process-wide
 /// static, and each context starts with the value <c>create</c> makes. With <c>disposeWithContext</c>,
-/// a first value that is <see cref="IDisposable"/> is disposed with its context.
+/// a first value that is <see cref="IDisposable"/> is disposed with its context. With <c>inheritedAs</c>,
+/// a host made while another host's context is current starts from the value it makes of that one's.
 /// </summary>
 public sealed class ContextLocal<T>
 {
@@ -121,10 +151,15 @@ public sealed class ContextLocal<T>
     private readonly Func<T> create;
     private readonly bool owns;
 
-    public ContextLocal(Func<T> create, bool disposeWithContext = false)
+    public ContextLocal(Func<T> create, bool disposeWithContext = false, Func<T, T>? inheritedAs = null)
     {
         this.create = create;
         owns = disposeWithContext;
+        if (inheritedAs is null) return;
+        EngineContext.AddInheritor((outer, inner) =>
+        {
+            if (outer.TryGetSlot<T>(index, out var box)) inner.Slot(index, () => inheritedAs(box.Value), owns);
+        });
     }
 
     public ContextLocal() : this(static () => default!) { }

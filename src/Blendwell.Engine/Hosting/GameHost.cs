@@ -23,8 +23,13 @@ public abstract class GameHost : IDisposable
     {
         var flow = EngineContext.CurrentOrNull;
         Context = flow is { Host: null, IsDisposed: false } ? flow : new EngineContext();
-        // A host made while another is current hands the flow back to it when disposed.
-        if (!ReferenceEquals(flow, Context)) outer = flow;
+        // A host made while another is current keeps its launch options and hands the flow back to it
+        // when disposed.
+        if (!ReferenceEquals(flow, Context))
+        {
+            outer = flow;
+            if (flow is { IsDisposed: false }) Context.InheritFrom(flow);
+        }
         Context.Host = this;
         EngineContext.SetCurrent(Context);
         Screen.SetSize(width, height);

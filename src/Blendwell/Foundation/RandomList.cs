@@ -20,7 +20,8 @@ public static class RandomList
         public Random? Rng;
     }
 
-    private static readonly ContextLocal<State> state = new(static () => new State());
+    // A host made inside another starts a generator of its own from the same seed.
+    private static readonly ContextLocal<State> state = new(static () => new State(), inheritedAs: static s => new State { Seed = s.Seed });
     private static int? seed { get => state.Value.Seed; set => state.Value.Seed = value; }
 
     /// <summary>The generator of this engine context.</summary>

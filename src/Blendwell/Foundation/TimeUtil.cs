@@ -24,7 +24,7 @@ public static class TimeUtil
     /// <summary>The longest shift <see cref="SetClockOffset"/> takes, so clock arithmetic stays far from the calendar's ends.</summary>
     public static readonly TimeSpan MaxClockOffset = TimeSpan.FromDays(36_500);
 
-    private static readonly ContextLocal<TimeSpan> clockOffset = new();
+    private static readonly ContextLocal<TimeSpan> clockOffset = new(static () => TimeSpan.Zero, inheritedAs: static offset => offset);
 
     /// <summary>
     /// How far the game's "now" is shifted from the clock (<c>--clock-offset</c>), to try the daily gift

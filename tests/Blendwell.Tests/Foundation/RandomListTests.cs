@@ -45,6 +45,19 @@ public sealed class RandomListTests : IDisposable
     }
 
     [Fact]
+    public void AHostMadeInsideAnotherStartsItsOwnGeneratorFromTheSameSeed()
+    {
+        using var outer = new HeadlessHost();
+        RandomList.Seed(5);
+        RandomList.Next(1000);
+
+        using var inner = new HeadlessHost();
+        var expected = new Random(5);
+        Assert.Equal(expected.Next(1000), RandomList.Next(1000));
+        Assert.NotSame(outer.Context, inner.Context);
+    }
+
+    [Fact]
     public void ASeedGivenBeforeTheHostIsKeptByIt()
     {
         // As the command line does: the seed is set, then the host made.
