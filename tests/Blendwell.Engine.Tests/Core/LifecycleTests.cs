@@ -290,6 +290,7 @@ public sealed class LifecycleTests
     public void AnUnregisteredSceneIsNoLongerKnownOrLoaded()
     {
         using var host = new HeadlessHost();
+        host.ExpectErrors("no scene named 'TestLifecycleGone'");
         bool built = false;
         SceneManager.Register("TestLifecycleGone", () => built = true);
         Assert.True(SceneManager.Unregister("TestLifecycleGone"));

@@ -13,7 +13,8 @@ public sealed class PrivacyPageTests
     {
         using var host = new HeadlessHost(width, height);
         new PublisherDialogsView().ShowPrivacyPage(null);
-        host.Step(3);
+        // Past the card's pop, so the view and the lines are measured at their resting size.
+        host.StepSeconds(1f);
         var page = GameObject.Find("PrivacyPage")!;
         var scroll = page.GetComponentsInChildren<ScrollView>().Single();
         var viewport = ((RectTransform)scroll.Transform).ScreenRect;
@@ -27,6 +28,7 @@ public sealed class PrivacyPageTests
 
         scroll.ScrollOffset = scroll.MaxScrollOffset;
         host.Step();
+        viewport = ((RectTransform)scroll.Transform).ScreenRect;
         var last = texts[^1];
         var lastRect = ((RectTransform)last.Transform).ScreenRect;
         Assert.True(lastRect.yMax <= viewport.yMax + 0.5f, $"the last line {lastRect} ends inside the view {viewport}");

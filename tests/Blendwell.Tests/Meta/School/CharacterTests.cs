@@ -154,6 +154,7 @@ public sealed class CharacterTests
     public void TheSavedPlaceIsRestoredOnEntryAndABadOneLeavesThePupilWhereTheSceneStandsIt(string saved, float x, float z, bool complains)
     {
         using var scene = new SchoolScene();
+        scene.Host.ExpectErrors("Character: saved position ");
         Data.SetStringValue(DataKey.CharacterPosition, saved);
         scene.Load();
         Assert.Equal(x, scene.Pupil.Transform.Position.X, 3);
