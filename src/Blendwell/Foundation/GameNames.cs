@@ -65,6 +65,9 @@ public static class CanvasOrder
 
     public const int Toast = 900;
     public const int PublisherDialogs = 950;
+
+    /// <summary>The strip that says progress is not saved; it shares the publisher dialogs' order.</summary>
+    public const int SaveStatusBanner = 950;
     public const int AdCard = 1000;
 }
 

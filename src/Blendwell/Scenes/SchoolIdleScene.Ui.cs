@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blendwell.Engine;
 using Blendwell.Engine.UI;
+using Blendwell.Foundation;
 using Blendwell.UI;
 using Blendwell.UI.Hud;
 using Color = Blendwell.Engine.Color;
@@ -9,7 +10,7 @@ namespace Blendwell.Scenes;
 
 public static partial class SchoolIdleScene
 {
-    public const int UiSortingOrder = 100;
+    public const int UiSortingOrder = CanvasOrder.Hud;
     public const string ActionCaption = "Play";
     public const string TitleCaption = "Our School";
     public const string CanvasObjectName = "SchoolCanvas";

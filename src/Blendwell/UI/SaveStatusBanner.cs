@@ -2,6 +2,7 @@ using System.Numerics;
 using Blendwell.Engine;
 using Blendwell.Engine.Storage;
 using Blendwell.Engine.UI;
+using Blendwell.Foundation;
 using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.UI;
@@ -13,7 +14,7 @@ namespace Blendwell.UI;
 /// </summary>
 public sealed class SaveStatusBanner : Component
 {
-    private const int SortingOrder = 950;
+    private const int SortingOrder = CanvasOrder.SaveStatusBanner;
     /// <summary>How long a notice about a kept-aside save stays up, in real seconds.</summary>
     public const float NoticeSeconds = 8f;
 

@@ -17,10 +17,10 @@ namespace Blendwell.Meta.School;
 /// </summary>
 public sealed class SchoolIdle : BusComponent
 {
-    public const string SceneName = "SchoolIdle";
+    public const string SceneName = SceneNames.SchoolIdle;
     public const string RewardedPlacement = "UnlockItemInSchool";
     public const string NotEnoughCoinsToast = "Not Enough Coins";
-    public const string AdNotReadyToast = "Ad is not ready!";
+    public const string AdNotReadyToast = Toasts.AdNotReady;
     public const float ToastSeconds = 2f;
 
     /// <summary>Screens taller than this (height / width) zoom the camera out instead of fitting the canvas to the height.</summary>
