@@ -52,6 +52,10 @@ public static class CanvasOrder
     public const int CirclePalette = 120;
 
     public const int CrossPromo = 150;
+
+    /// <summary>The colouring book and the new-picture popup: over the HUD and the cross-promotion.</summary>
+    public const int ColouringBook = 250;
+
     public const int FailDialog = 300;
 
     /// <summary>The win confetti: over the play field and the HUD, behind the dialogs and their figures.</summary>

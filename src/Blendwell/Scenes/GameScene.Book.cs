@@ -1,3 +1,4 @@
+using Blendwell.Foundation;
 using Blendwell.Levels;
 using Blendwell.Playfield;
 using Blendwell.UI;
@@ -9,7 +10,7 @@ namespace Blendwell.Scenes;
 public static partial class GameScene
 {
     // Over the HUD and the cross-promotion, under the fail and finish dialogs and the toast.
-    private const int BookCanvasOrder = 250;
+    private const int BookCanvasOrder = CanvasOrder.ColouringBook;
 
     /// <summary>
     /// The colouring book and the new-picture popup on a canvas of their own, both reading the pictures of

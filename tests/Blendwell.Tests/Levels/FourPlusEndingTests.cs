@@ -7,7 +7,6 @@ using Blendwell.Playfield;
 namespace Blendwell.Tests.Levels;
 
 /// <summary>How a Four Plus level ends: like the other charts, its sums stay in view with the sheets.</summary>
-[Collection("Singletons")]
 public sealed class FourPlusEndingTests
 {
     [Fact]

@@ -12,7 +12,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 namespace Blendwell.Tests.Meta;
 
 /// <summary>The colouring book and the new-picture popup in the real scene "Game".</summary>
-[Collection("Singletons")]
 public sealed class ColouringBookTests
 {
     private static GameDataManager Data => GameDataManager.Instance;

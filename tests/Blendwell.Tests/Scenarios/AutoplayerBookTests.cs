@@ -5,7 +5,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 namespace Blendwell.Tests.Scenarios;
 
 /// <summary>The autoplayer and the colouring book: the book's screens never stop a run, and now and then it colours a picture.</summary>
-[Collection("Singletons")]
 public sealed class AutoplayerBookTests
 {
     [Fact]

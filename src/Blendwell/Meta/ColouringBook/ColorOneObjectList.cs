@@ -31,9 +31,9 @@ public sealed class ColorOneObjectList : Component, GameController.IStartPopup
     private readonly List<ColorOneObjectListItem> Items = new();
 
     /// <summary>The page shown, from 0: kept while the game runs, never saved.</summary>
-    public static int CurrentPage;
+    public static int CurrentPage { get => currentPage.Value; set => currentPage.Value = value; }
 
-    static ColorOneObjectList() => SingletonRegistry.Register(() => CurrentPage = 0);
+    private static readonly ContextLocal<int> currentPage = new();
 
     /// <summary>The six slots, for the autoplayer and tests.</summary>
     public IReadOnlyList<ColorOneObjectListItem> Slots => Items;

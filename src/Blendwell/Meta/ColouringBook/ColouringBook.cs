@@ -12,8 +12,8 @@ namespace Blendwell.Meta.ColouringBook;
 /// </summary>
 public static class ColouringBook
 {
-    public const string NotEnoughCoinsToast = "Not Enough Coins!";
-    public const float ToastSeconds = 2f;
+    public const string NotEnoughCoinsToast = Toasts.NotEnoughCoins;
+    public const float ToastSeconds = Toasts.Seconds;
 
     private static GameDataManager Data => GameDataManager.Instance;
 
