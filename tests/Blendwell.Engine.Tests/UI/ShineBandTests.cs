@@ -3,7 +3,6 @@ using Blendwell.Engine.UI;
 
 namespace Blendwell.Engine.Tests.UI;
 
-[Collection("Engine")]
 public sealed class ShineBandTests
 {
     /// <summary>Whether a point lies in the rounded rectangle (corners cut by circles of the radius).</summary>

@@ -4,7 +4,6 @@ using Blendwell.Playfield;
 
 namespace Blendwell.Tests.Playfield;
 
-[Collection("Singletons")]
 public sealed class ExtrudeSpriteTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -12,7 +12,6 @@ using UALevelType = Blendwell.Tools.Capture.UAHelper.UALevelType;
 namespace Blendwell.Tests.Tools;
 
 /// <summary>The capture tool staging the repository's sample stage files in the staging scene, headless.</summary>
-[Collection("Singletons")]
 public sealed class CaptureToolTests
 {
     public static TheoryData<string, UALevelType> Samples() => new()

@@ -5,7 +5,6 @@ using Blendwell.UI.Finish;
 
 namespace Blendwell.Tests.UI;
 
-[Collection("Singletons")]
 public sealed class ShineMaskTests
 {
     [Fact]
