@@ -21,6 +21,9 @@ public sealed class LaunchOptions
     public string? Screenshot { get; private set; }
     public bool Dev { get; private set; }
 
+    /// <summary>Frames as fast as the machine draws them: no vsync, no frame cap (measuring).</summary>
+    public bool Uncapped { get; private set; }
+
     /// <summary>How far the game's "now" is shifted (<c>--clock-offset DAYS[:HOURS]</c>).</summary>
     public TimeSpan ClockOffset { get; private set; }
     public bool Help { get; private set; }
@@ -55,6 +58,7 @@ public sealed class LaunchOptions
           --frames N                 run N frames, then exit
           --screenshot FILE          with --frames: save a PNG of the window after the last frame
           --dev                      developer keys on (level skip, win, coins)
+          --uncapped                 no vsync and no frame cap (for measuring frame times)
           --clock-offset DAYS[:HOURS] shift the game's clock, to try the daily gift and the
                                      offline coins (for example 1, 2:5 or -1)
           --stage TYPE               capture tool: stage one set-up (Plus, Hue, Emoji, Match, Guess, Mix,
@@ -114,6 +118,7 @@ public sealed class LaunchOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--dev": o.Dev = true; break;
+                case "--uncapped": o.Uncapped = true; break;
                 case "--data-dir":
                 {
                     var v = Value();

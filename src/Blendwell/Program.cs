@@ -107,6 +107,7 @@ public static class Program
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
+            Uncapped = options.Uncapped,
             Frames = options.Frames ?? 0,
             ScreenshotPath = options.Screenshot,
             RecordDirectory = options.Record,

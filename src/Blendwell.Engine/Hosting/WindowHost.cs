@@ -8,7 +8,8 @@ namespace Blendwell.Engine;
 /// The engine in a real window: real frame times, the mouse and keyboard as input, the Raylib backend
 /// drawing, the window's size as the screen size every frame, and the saved settings in the player's
 /// data folder. Frames are paced by vsync, capped at the monitor's refresh rate (or
-/// <see cref="Screen.targetFrameRate"/> where the rate is unknown, as on a virtual display).
+/// <see cref="Screen.targetFrameRate"/> where the rate is unknown, as on a virtual display), unless
+/// the options ask for an uncapped run.
 /// </summary>
 public sealed class WindowHost : GameHost
 {
@@ -17,6 +18,7 @@ public sealed class WindowHost : GameHost
 
     private readonly Action<IGraphicsBackend> markDrawn;
     private RaylibGraphicsBackend? backend;
+    private IGraphicsBackend? drawing;
     private long drawnAt;
     private int? exitCode;
     private bool ran;
@@ -56,7 +58,7 @@ public sealed class WindowHost : GameHost
     public RaylibInputSource InputSource { get; }
 
     /// <summary>The backend drawing the window while it is open.</summary>
-    public IGraphicsBackend? Graphics => backend;
+    public IGraphicsBackend? Graphics => drawing;
 
     /// <summary>Runs every frame right after the frame's logic, before drawing (tools hook in here).</summary>
     public event Action<WindowHost>? FrameRan;
@@ -86,7 +88,9 @@ public sealed class WindowHost : GameHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!Options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         InitWindowWithoutScreenshotKey();
         if (!Raylib.IsWindowReady())
         {
@@ -101,7 +105,8 @@ public sealed class WindowHost : GameHost
             if (Options.Fullscreen) ToggleFullscreen();
             ApplyFrameCap();
             backend = new RaylibGraphicsBackend();
-            SceneRenderer.Backend = backend;
+            drawing = Options.WrapGraphics?.Invoke(backend) ?? backend;
+            SceneRenderer.Backend = drawing;
             audio = new Audio.RaylibAudioDevice();
             Audio.Audio.Device = audio;
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -113,6 +118,7 @@ public sealed class WindowHost : GameHost
             SceneRenderer.Backend = new NullGraphicsBackend();
             backend?.Dispose();
             backend = null;
+            drawing = null;
             if (audio is not null)
             {
                 Audio.Audio.Device = Audio.NullAudioDevice.Instance;
@@ -159,6 +165,7 @@ public sealed class WindowHost : GameHost
         int limit = Options.FrameLimit;
         var frameTimes = limit > 0 ? new float[limit] : null;
         var workTimes = limit > 0 ? new double[limit] : null;
+        var shownTimes = limit > 0 ? new double[limit] : null;
         bool screenshotSaved = true;
         var screenshotPath = Options.ScreenshotPath;
 
@@ -192,17 +199,23 @@ public sealed class WindowHost : GameHost
             long start = Stopwatch.GetTimestamp();
 
             bool last = limit > 0 && FramesRun + 1 >= limit;
-            RunFrame(seconds, backend!, last ? lastFrame : record is not null ? recordFrame : markDrawn);
+            RunFrame(seconds, drawing!, last ? lastFrame : record is not null ? recordFrame : markDrawn);
+            long shown = Stopwatch.GetTimestamp();
 
             if (frameTimes is not null && FramesRun <= limit)
             {
                 frameTimes[FramesRun - 1] = seconds;
                 workTimes![FramesRun - 1] = Stopwatch.GetElapsedTime(start, drawnAt).TotalMilliseconds;
+                shownTimes![FramesRun - 1] = Stopwatch.GetElapsedTime(start, shown).TotalMilliseconds;
             }
             if (closing || last) Quit(0);
         }
 
-        if (frameTimes is not null) LogFrameTimes(frameTimes.AsSpan(0, Math.Min(FramesRun, limit)), workTimes!.AsSpan(0, Math.Min(FramesRun, limit)));
+        if (frameTimes is not null)
+        {
+            int n = Math.Min(FramesRun, limit);
+            LogFrameTimes(frameTimes.AsSpan(0, n), workTimes!.AsSpan(0, n), shownTimes!.AsSpan(0, n));
+        }
         if (!screenshotSaved) return 1;
         if (Options.ScreenshotPath is not null && FramesRun >= limit) Logger.Info($"WindowHost: saved the screenshot {Options.ScreenshotPath}");
         return exitCode ?? 0;
@@ -219,20 +232,32 @@ public sealed class WindowHost : GameHost
         ApplyFrameCap();
     }
 
-    private static void ApplyFrameCap()
+    private void ApplyFrameCap()
     {
+        if (Options.Uncapped)
+        {
+            Raylib.SetTargetFPS(0);
+            return;
+        }
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         int cap = refresh > 0 ? refresh : Screen.targetFrameRate > 0 ? Screen.targetFrameRate : 60;
         Raylib.SetTargetFPS(cap);
     }
 
-    private static void LogFrameTimes(Span<float> frames, Span<double> work)
+    /// <summary>
+    /// The medians of the whole frame, of logic, drawing and the buffer swap, and of logic and drawing
+    /// alone. Capped, the swap also waits for the cap, so only an uncapped run shows what a frame costs.
+    /// </summary>
+    private void LogFrameTimes(Span<float> frames, Span<double> work, Span<double> shown)
     {
         if (frames.Length == 0) return;
         frames.Sort();
         work.Sort();
-        Logger.Info($"WindowHost: {frames.Length} frames, median frame time {frames[frames.Length / 2] * 1000f:0.00} ms " +
-                    $"(logic and drawing {work[work.Length / 2]:0.00} ms)");
+        shown.Sort();
+        int m = frames.Length / 2;
+        string pace = Options.Uncapped ? "uncapped" : "capped (the swap waits for the cap; --uncapped measures)";
+        Logger.Info($"WindowHost: {frames.Length} frames, median frame time {frames[m] * 1000f:0.00} ms " +
+                    $"(logic, drawing and swap {shown[m]:0.00} ms; logic and drawing before the swap {work[m]:0.00} ms), {pace}");
     }
 
     protected override void OpenWithSystem(string url)

@@ -13,6 +13,9 @@ public sealed class WindowHostOptions
     /// <summary>Start filling the monitor; F11 toggles either way.</summary>
     public bool Fullscreen { get; set; }
 
+    /// <summary>No vsync and no frame cap: frames as fast as they are drawn (measuring).</summary>
+    public bool Uncapped { get; set; }
+
     /// <summary>Stop after this many frames; 0 runs until the window is closed.</summary>
     public int Frames { get; set; }
 
@@ -38,6 +41,9 @@ public sealed class WindowHostOptions
 
     // The size asked for, kept so the host can say what it replaced.
     internal int RequestedWidth, RequestedHeight;
+
+    /// <summary>Wraps the window's backend before the first scene (tools: recording what a frame draws).</summary>
+    public Func<IGraphicsBackend, IGraphicsBackend>? WrapGraphics { get; set; }
 
     /// <summary>The frame the run ends after, or 0 for no limit.</summary>
     internal int FrameLimit => Frames > 0 ? Frames : ScreenshotPath is not null ? DefaultScreenshotFrames : 0;
