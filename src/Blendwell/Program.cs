@@ -116,6 +116,24 @@ public static class Program
             NoDisplayAdvice = NoDisplayAdvice,
         });
         if (options.Autoplay) Autoplayer.Attach(options: AutoplayOptions());
+        if (scene == GameScenes.Boot) ReportFirstInteractiveFrame(host);
         return host.Run();
+    }
+
+    /// <summary>Logs once how long the start took: from the process starting to the level's first frame on screen.</summary>
+    private static void ReportFirstInteractiveFrame(WindowHost host)
+    {
+        int shownGameFrames = 0;
+        Action<WindowHost>? watch = null;
+        watch = h =>
+        {
+            if (SceneManager.ActiveSceneName != GameScene.Name) return;
+            // The frame after the level's first one: that one has been drawn and shown by now.
+            if (++shownGameFrames < 2) return;
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Logger.Info($"Boot: first interactive frame {since.TotalMilliseconds:0} ms after the process started");
+            h.FrameRan -= watch;
+        };
+        host.FrameRan += watch;
     }
 }

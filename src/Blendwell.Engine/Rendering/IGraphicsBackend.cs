@@ -45,6 +45,21 @@ public interface IGraphicsBackend
     void DrawLine2D(Vector2 from, Vector2 to, float width, Color color);
     /// <summary>Text in the UI font; each line (split at '\n') is <paramref name="sizePixels"/> high, the first with its top-left at <paramref name="topLeft"/>.</summary>
     void DrawText(string text, Vector2 topLeft, float sizePixels, Color color);
+    /// <summary>
+    /// Text over its outline: <paramref name="copies"/> copies in <paramref name="outlineColor"/> spread
+    /// evenly round a circle of <paramref name="outlinePixels"/> (the first toward +x), then the text.
+    /// A backend may draw the outline from a cache, as long as it looks the same.
+    /// </summary>
+    void DrawTextOutlined(string text, Vector2 topLeft, float sizePixels, Color color, Color outlineColor, float outlinePixels, int copies)
+    {
+        for (int k = 0; k < copies; k++)
+        {
+            float angle = k * MathF.Tau / copies;
+            DrawText(text, topLeft + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlinePixels, sizePixels, outlineColor);
+        }
+        DrawText(text, topLeft, sizePixels, color);
+    }
+
     /// <summary>Width of the widest line and height of all lines, as <see cref="DrawText"/> lays them out.</summary>
     Vector2 MeasureText(string text, float sizePixels);
 

@@ -69,20 +69,16 @@ public sealed class TextMesh : Component
             if (line.Length == 0) continue;
             float width = graphics.MeasureText(line, size).X;
             var at = new Vector2(MathF.Round(anchor.X - width * hx), MathF.Round(top + i * size));
-            if (outline > 0f) DrawOutline(graphics, line, at, size, outline);
-            graphics.DrawText(line, at, size, Color);
-        }
-    }
-
-    private void DrawOutline(IGraphicsBackend graphics, string line, Vector2 at, float size, float outline)
-    {
-        // Copies around a circle, close enough together (about 2 px apart) to read as one solid rim.
-        int copies = Math.Clamp((int)MathF.Ceiling(MathF.Tau * outline / OutlineCopySpacing), MinOutlineCopies, MaxOutlineCopies);
-        for (int k = 0; k < copies; k++)
-        {
-            float angle = k * MathF.Tau / copies;
-            var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline;
-            graphics.DrawText(line, at + offset, size, OutlineColor);
+            if (outline > 0f)
+            {
+                // Copies around a circle, close enough together (about 2 px apart) to read as one solid rim.
+                int copies = Math.Clamp((int)MathF.Ceiling(MathF.Tau * outline / OutlineCopySpacing), MinOutlineCopies, MaxOutlineCopies);
+                graphics.DrawTextOutlined(line, at, size, Color, OutlineColor, outline, copies);
+            }
+            else
+            {
+                graphics.DrawText(line, at, size, Color);
+            }
         }
     }
 

@@ -9,11 +9,8 @@ namespace Blendwell.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
+    /// <summary>Outline copies round the text: the four sides and the four diagonals.</summary>
+    private const int OutlineCopies = 8;
 
     private readonly TextLayout layout = new();
     private string value = "";
@@ -77,9 +74,9 @@ public sealed class Text : Graphic
             {
                 var topLeft = new Vector2(MathF.Round(rect.x + (rect.width - layout.LineWidths[i]) * h), MathF.Round(y));
                 if (outline > 0f && outlineColor.a > 0f)
-                    foreach (var d in OutlineDirections)
-                        g.DrawText(line, topLeft + d * outline, layout.FontPixels, outlineColor);
-                g.DrawText(line, topLeft, layout.FontPixels, c);
+                    g.DrawTextOutlined(line, topLeft, layout.FontPixels, c, outlineColor, outline, OutlineCopies);
+                else
+                    g.DrawText(line, topLeft, layout.FontPixels, c);
             }
             y += layout.LineHeight;
         }

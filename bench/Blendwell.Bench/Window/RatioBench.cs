@@ -1,0 +1,301 @@
+using System.Diagnostics;
+using System.Globalization;
+using Blendwell.Engine;
+using Blendwell.Foundation;
+using Blendwell.Levels;
+using Blendwell.Platform;
+using Blendwell.Playfield;
+using Blendwell.Scenes;
+using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
+
+namespace Blendwell.Bench.Window;
+
+/// <summary>
+/// <c>ratios</c>: the game's goals measured side by side in one run and printed as one table. In one
+/// window, rounds alternate between the game's own frames (a six-sheet Mix Color level), the bare
+/// raylib loop and a replay of the game's recorded frame; the built game is then started several
+/// times to time its boot. Exits 1 when a goal is missed. Needs a display (xvfb-run -a).
+/// </summary>
+internal static class RatioBench
+{
+    private const int Level = 19;
+    private const double GameToReplayGoal = 1.1;
+    private const double GameToBareGoal = 1.25;
+    private const double BootGoalMs = 500;
+
+    private sealed class Settings
+    {
+        public int Rounds = 5;
+        public int Frames = 300;
+        public int WarmUp = 120;
+        public int BootRuns = 5;
+        public string? Game;
+    }
+
+    public static int Run(string[] args)
+    {
+        var settings = new Settings();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--rounds": settings.Rounds = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--frames": settings.Frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--boot-runs": settings.BootRuns = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--game": settings.Game = Next(); break;
+                default:
+                    Console.Error.WriteLine($"ratios: unknown option '{args[i]}' (--rounds N, --frames N, --boot-runs N, --game PATH)");
+                    return 2;
+            }
+        }
+
+        var frame = MeasureFrames(settings);
+        if (frame is null) return 1;
+        var boot = MeasureBoot(settings);
+
+        var rows = new List<(string What, string Value, string Goal, bool Met)>
+        {
+            ("game frame (logic, drawing, swap)", $"{frame.Game:0.000} ms", "", true),
+            ("replay of its draw list, bare raylib", $"{frame.Replay:0.000} ms", "", true),
+            ("bare loop (desk, 6 sheets, 4 cylinders, 9 texts)", $"{frame.Bare:0.000} ms", "", true),
+            ("game / replay", $"{frame.Game / frame.Replay:0.00}x", $"<= {GameToReplayGoal:0.00}x", frame.Game / frame.Replay <= GameToReplayGoal),
+            ("game / bare loop", $"{frame.Game / frame.Bare:0.00}x", $"<= {GameToBareGoal:0.00}x", frame.Game / frame.Bare <= GameToBareGoal),
+            ("allocated per game frame", $"{frame.BytesPerFrame:0} B", "0 B", frame.BytesPerFrame < 1),
+        };
+        if (boot is { } b) rows.Add(("boot to first interactive frame (median)", $"{b:0} ms", $"<= {BootGoalMs:0} ms", b <= BootGoalMs));
+        else rows.Add(("boot to first interactive frame", "not measured", $"<= {BootGoalMs:0} ms", false));
+
+        Console.WriteLine();
+        Console.WriteLine($"Frames: medians of {settings.Rounds} alternating rounds of {settings.Frames} frames, {frame.Width}x{frame.Height}, level {Level}, {frame.Calls} draw calls recorded");
+        Console.WriteLine($"| {"measure",-50} | {"value",12} | {"goal",10} | {"met",4} |");
+        Console.WriteLine($"|{new string('-', 52)}|{new string('-', 14)}|{new string('-', 12)}|{new string('-', 6)}|");
+        foreach (var r in rows)
+            Console.WriteLine($"| {r.What,-50} | {r.Value,12} | {r.Goal,10} | {(r.Goal.Length == 0 ? "" : r.Met ? "yes" : "NO"),4} |");
+        return rows.All(r => r.Met) ? 0 : 1;
+    }
+
+    // ---- Frames
+
+    private sealed record FrameResult(double Game, double Replay, double Bare, double BytesPerFrame, int Calls, int Width, int Height);
+
+    private static FrameResult? MeasureFrames(Settings s)
+    {
+        int seed = FindSeed();
+        var data = Directory.CreateTempSubdirectory("blendwell-ratios-").FullName;
+        try
+        {
+            PlatformServices.Settings = new PublisherSettings { DataFolder = data, ReadyDelayMs = 0 };
+            RandomList.Seed(seed);
+            GameScenes.RegisterAll();
+            DrawRecorder? recorder = null;
+            using var host = new WindowHost(new WindowHostOptions
+            {
+                Width = 540, Height = 960, Uncapped = true, SceneName = GameScene.Name, DataFolder = data,
+                WrapGraphics = g => recorder = new DrawRecorder(g),
+            });
+            GameDataManager.Instance.SetIntValue(DataKey.NextLevel, Level);
+            var driver = new Driver(s, () => recorder!);
+            host.FrameRan += driver.OnFrame;
+            int code = host.Run();
+            if (code != 0 || driver.Result is null)
+            {
+                Console.Error.WriteLine($"ratios: the window run ended with code {code} before the rounds were done");
+                return null;
+            }
+            return driver.Result;
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>A seed whose level shows six sheets, found headless.</summary>
+    private static int FindSeed()
+    {
+        for (int seed = 1; seed <= 200; seed++)
+        {
+            using var host = new HeadlessHost(540, 960);
+            PlatformServices.Settings = new PublisherSettings { DataFolder = host.DataFolder, ReadyDelayMs = 0 };
+            RandomList.Seed(seed);
+            GameScenes.RegisterAll();
+            GameDataManager.Instance.SetIntValue(DataKey.NextLevel, Level);
+            host.LoadScene(GameScene.Name);
+            host.Step();
+            var controller = GameObject.Find(GameScene.ControllerObjectName)!.GetComponent<GameController>()!;
+            if (controller.CurrentLevel is MixColorLevel { CurrentPapers.Count: 6 }) return seed;
+        }
+        throw new InvalidOperationException($"no seed gives level {Level} six sheets");
+    }
+
+    /// <summary>Runs the rounds from inside the game's frames: each hook call either times the game or runs a whole bare or replay round.</summary>
+    private sealed class Driver
+    {
+        private enum Phase { WarmUp, Game, Bare, Record, Replay, Done }
+
+        private readonly Settings s;
+        private readonly Func<DrawRecorder> recorder;
+        private readonly long[] stamps;
+        private readonly double[] times;
+        private readonly List<double> game = new(), bare = new(), replay = new();
+        private Phase phase = Phase.WarmUp;
+        private int round, step, order, calls;
+        private long allocatedAt, allocated, allocatedFrames;
+
+        public Driver(Settings s, Func<DrawRecorder> recorder)
+        {
+            this.s = s;
+            this.recorder = recorder;
+            stamps = new long[s.Frames + 1];
+            times = new double[s.Frames];
+        }
+
+        public FrameResult? Result { get; private set; }
+
+        // Each round runs the three in a different order, so a drifting machine favours none.
+        private static readonly Phase[][] Orders =
+        [
+            [Phase.Game, Phase.Bare, Phase.Record],
+            [Phase.Bare, Phase.Record, Phase.Game],
+            [Phase.Record, Phase.Game, Phase.Bare],
+        ];
+
+        public void OnFrame(WindowHost host)
+        {
+            switch (phase)
+            {
+                case Phase.WarmUp:
+                    if (++step >= s.WarmUp) Next();
+                    break;
+                case Phase.Game:
+                    if (step == 0) allocatedAt = GC.GetAllocatedBytesForCurrentThread();
+                    stamps[step++] = Stopwatch.GetTimestamp();
+                    if (step > s.Frames)
+                    {
+                        allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedAt;
+                        allocatedFrames += s.Frames;
+                        for (int i = 0; i < s.Frames; i++) times[i] = Stopwatch.GetElapsedTime(stamps[i], stamps[i + 1]).TotalMilliseconds;
+                        game.Add(Median(times));
+                        Next();
+                    }
+                    break;
+                case Phase.Bare:
+                    using (var loop = new BareLoop())
+                    {
+                        for (int i = 0; i < 30; i++) loop.DrawFrame();
+                        bare.Add(Time(loop.DrawFrame));
+                    }
+                    Next();
+                    break;
+                case Phase.Record:
+                    recorder().RecordNextFrame();
+                    phase = Phase.Replay;
+                    break;
+                case Phase.Replay:
+                    using (var r = new Replay(recorder().Calls))
+                    {
+                        calls = recorder().Calls.Count;
+                        for (int i = 0; i < 30; i++) r.DrawFrame();
+                        replay.Add(Time(r.DrawFrame));
+                    }
+                    Next();
+                    break;
+                case Phase.Done:
+                    break;
+            }
+        }
+
+        private double Time(Action frame)
+        {
+            for (int i = 0; i < s.Frames; i++)
+            {
+                long t = Stopwatch.GetTimestamp();
+                frame();
+                times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            }
+            return Median(times);
+        }
+
+        private void Next()
+        {
+            step = 0;
+            if (phase != Phase.WarmUp && ++order == 3)
+            {
+                order = 0;
+                round++;
+            }
+            if (round >= s.Rounds)
+            {
+                phase = Phase.Done;
+                Result = new FrameResult(Median(game.ToArray()), Median(replay.ToArray()), Median(bare.ToArray()),
+                    (double)allocated / Math.Max(1, allocatedFrames), calls, Engine.Screen.width, Engine.Screen.height);
+                WindowHost.Current?.Quit(0);
+                return;
+            }
+            phase = Orders[round % Orders.Length][order];
+        }
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
+    }
+
+    // ---- Boot
+
+    /// <summary>The median over several starts of the built game, after one start that makes the save.</summary>
+    private static double? MeasureBoot(Settings s)
+    {
+        var game = s.Game ?? Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Blendwell.exe" : "Blendwell");
+        if (!File.Exists(game))
+        {
+            Console.Error.WriteLine($"ratios: no built game at {game} (--game PATH)");
+            return null;
+        }
+        var data = Directory.CreateTempSubdirectory("blendwell-boot-").FullName;
+        try
+        {
+            var times = new List<double>();
+            for (int run = 0; run <= s.BootRuns; run++)
+            {
+                var ms = BootOnce(game, data);
+                if (ms is null) return null;
+                if (run > 0) times.Add(ms.Value);
+            }
+            Console.WriteLine($"Boot runs: {string.Join(", ", times.Select(t => $"{t:0} ms"))}");
+            return Median(times.ToArray());
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    private static double? BootOnce(string game, string data)
+    {
+        var start = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--data-dir", data, "--window", "540x960" }) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        double? found = null;
+        var done = new ManualResetEventSlim();
+        process.OutputDataReceived += (_, e) =>
+        {
+            const string Marker = "Boot: first interactive frame ";
+            if (e.Data is null || !e.Data.StartsWith(Marker, StringComparison.Ordinal)) return;
+            var number = e.Data[Marker.Length..].Split(' ')[0];
+            if (double.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms)) found = ms;
+            done.Set();
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        bool seen = done.Wait(TimeSpan.FromSeconds(30));
+        if (!process.HasExited) process.Kill();
+        process.WaitForExit();
+        if (!seen || found is null) Console.Error.WriteLine("ratios: the game never reported its first interactive frame");
+        return found;
+    }
+}
