@@ -147,6 +147,12 @@ internal sealed class DrawRecorder : IGraphicsBackend
         inner.DrawText(text, topLeft, sizePixels, color);
     }
 
+    public void DrawTextOutlined(string text, Vector2 topLeft, float sizePixels, Color color, Color outlineColor, float outlinePixels, int copies)
+    {
+        Add(new DrawCall { Kind = DrawKind.OutlinedText, Text = text, P = new Vector4(topLeft, 0f, 0f), F1 = sizePixels, F2 = outlinePixels, C1 = color, C2 = outlineColor, Mode = copies });
+        inner.DrawTextOutlined(text, topLeft, sizePixels, color, outlineColor, outlinePixels, copies);
+    }
+
     public Vector2 MeasureText(string text, float sizePixels) => inner.MeasureText(text, sizePixels);
 
     public void BeginClip(Rect rect)

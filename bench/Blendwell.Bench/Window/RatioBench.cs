@@ -52,7 +52,7 @@ internal static class RatioBench
 
         var frame = MeasureFrames(settings);
         if (frame is null) return 1;
-        var boot = MeasureBoot(settings);
+        var boot = settings.BootRuns > 0 ? MeasureBoot(settings) : null;
 
         var rows = new List<(string What, string Value, string Goal, bool Met)>
         {
@@ -103,6 +103,7 @@ internal static class RatioBench
                 Console.Error.WriteLine($"ratios: the window run ended with code {code} before the rounds were done");
                 return null;
             }
+            if (driver.BreakdownLine is { } line) Console.WriteLine(line);
             return driver.Result;
         }
         finally
@@ -198,6 +199,7 @@ internal static class RatioBench
                         calls = recorder().Calls.Count;
                         for (int i = 0; i < 30; i++) r.DrawFrame();
                         replay.Add(Time(r.DrawFrame));
+                        if (round == 0) Breakdown(r);
                     }
                     Next();
                     break;
@@ -205,6 +207,22 @@ internal static class RatioBench
                     break;
             }
         }
+
+        /// <summary>What each kind of draw costs in the replay: its frame with that kind left out.</summary>
+        private void Breakdown(Replay r)
+        {
+            double all = Time(r.DrawFrame);
+            var parts = new List<string>();
+            foreach (var (kind, count) in r.Census())
+            {
+                if (kind is DrawKind.BeginFrame or DrawKind.EndFrame or DrawKind.Begin3D or DrawKind.End3D or DrawKind.SetLight) continue;
+                double without = Time(() => r.DrawFrame(1 << (int)kind));
+                parts.Add($"{kind} x{count}: {all - without:0.00} ms");
+            }
+            BreakdownLine = $"Replay {all:0.00} ms; left out one kind at a time: {string.Join(", ", parts)}";
+        }
+
+        public string? BreakdownLine { get; private set; }
 
         private double Time(Action frame)
         {

@@ -120,16 +120,23 @@ internal sealed unsafe class Replay : IDisposable
 
     public int StepCount => steps.Count;
 
+    /// <summary>How many steps of each kind the frame has.</summary>
+    public Dictionary<DrawKind, int> Census() => steps.GroupBy(x => x.Kind).ToDictionary(g => g.Key, g => g.Count());
+
     private RlTexture TextureOf(Engine.Texture2D? t) =>
         t?.BackendHandle is GpuTexture g ? g.Texture : white;
 
     private static RlColor Rl(Engine.Color c) => new(Engine.Color.ToByte(c.r), Engine.Color.ToByte(c.g), Engine.Color.ToByte(c.b), Engine.Color.ToByte(c.a));
 
     /// <summary>Draws the recorded frame once, swap included.</summary>
-    public void DrawFrame()
+    public void DrawFrame() => DrawFrame(0);
+
+    /// <summary>Kinds whose bit is set in <paramref name="skip"/> are left out (to see what each costs).</summary>
+    public void DrawFrame(int skip)
     {
         foreach (ref readonly var s in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(steps))
         {
+            if ((skip & (1 << (int)s.Kind)) != 0) continue;
             switch (s.Kind)
             {
                 case DrawKind.BeginFrame:
@@ -139,6 +146,7 @@ internal sealed unsafe class Replay : IDisposable
                 case DrawKind.EndFrame:
                     while (clips.Count > 0) clips.Pop();
                     Raylib.EndScissorMode();
+                    outlines.EndFrame();
                     Raylib.EndDrawing();
                     break;
                 case DrawKind.Begin3D:
@@ -209,7 +217,8 @@ internal sealed unsafe class Replay : IDisposable
                         Raylib.DrawTextCodepoints(s.Font, cps, s.Codepoints!.Length, new Vector2(s.P.X, s.P.Y), s.F1, s.F2, s.C1);
                     break;
                 case DrawKind.OutlinedText:
-                    outlines.Draw(s.Text!, new Vector2(s.P.X, s.P.Y), s.F1, s.F2, s.C2, (int)s.Q.Y);
+                    if (outlines.Draw(s.Text!, new Vector2(s.P.X, s.P.Y), s.F1, s.F2, s.C2, (int)s.Q.Y) == OutlineDrawn.AfterRendering && clips.Count > 0)
+                        Scissor(clips.Peek());
                     fixed (int* cps = s.Codepoints)
                         Raylib.DrawTextCodepoints(s.Font, cps, s.Codepoints!.Length, new Vector2(s.P.X, s.P.Y), s.F1, s.Q.X, s.C1);
                     break;

@@ -17,6 +17,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 {
     private readonly LitShader? litShader;
     private readonly FontSet fonts;
+    private readonly TextOutlines outlines;
     private readonly RlTexture white;
     private readonly Stack<Rect> clips = new();
     private Raylib_cs.Material material;
@@ -35,6 +36,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         material = Raylib.LoadMaterialDefault();
         litShader = LitShader.TryLoad();
         fonts = new FontSet(fontPath ?? Assets.FontLocator.BoldSans);
+        outlines = new TextOutlines(fonts);
     }
 
     // ---- Frame
@@ -49,6 +51,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     public void EndFrame()
     {
         while (clips.Count > 0) EndClip();
+        outlines.EndFrame();
         Raylib.EndDrawing();
     }
 
@@ -191,6 +194,26 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     public void DrawLine2D(Vector2 from, Vector2 to, float width, Color color) => Raylib.DrawLineEx(from, to, width, ToRl(color));
 
     public void DrawText(string text, Vector2 topLeft, float sizePixels, Color color) => fonts.Draw(text, topLeft, sizePixels, ToRl(color));
+
+    /// <summary>The outline comes from <see cref="TextOutlines"/>: one quad in place of a copy of the text per step round it.</summary>
+    public void DrawTextOutlined(string text, Vector2 topLeft, float sizePixels, Color color, Color outlineColor, float outlinePixels, int copies)
+    {
+        var rim = ToRl(outlineColor);
+        switch (outlines.Draw(text, topLeft, sizePixels, outlinePixels, rim, copies))
+        {
+            case OutlineDrawn.AfterRendering:
+                if (clips.Count > 0) ApplyClip(clips.Peek());
+                break;
+            case OutlineDrawn.No:
+                for (int k = 0; k < copies; k++)
+                {
+                    float angle = k * MathF.Tau / copies;
+                    fonts.Draw(text, topLeft + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlinePixels, sizePixels, rim);
+                }
+                break;
+        }
+        fonts.Draw(text, topLeft, sizePixels, ToRl(color));
+    }
 
     public Vector2 MeasureText(string text, float sizePixels) => fonts.Measure(text, sizePixels);
 
@@ -367,6 +390,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        outlines.Dispose();
         fonts.Dispose();
         litShader?.Dispose();
         // The material's texture and shader are not its own; unloading it must not free them.

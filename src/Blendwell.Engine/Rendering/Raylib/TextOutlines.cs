@@ -7,11 +7,15 @@ namespace Blendwell.Engine;
 /// Outlines of texts, each drawn once into a texture of its own (the copies round a circle, in white,
 /// their coverage summed as drawing them straight onto the screen would) and from then on drawn as one
 /// tinted quad. An outline unused for a while is released, and the cache never holds more than
-/// <see cref="MaxEntries"/>, so changing texts (counters, timers) cannot make it grow. Main thread only.
+/// <see cref="MaxEntries"/>, so changing texts (counters, timers) cannot make it grow. An outline is
+/// cached once it is asked for on two frames running: a text whose size changes every frame (one growing
+/// in a tween) has its copies drawn straight meanwhile, as rendering a new outline each frame would cost
+/// more. Main thread only.
 /// </summary>
 internal sealed class TextOutlines : IDisposable
 {
-    internal const int MaxEntries = 256;
+    internal const int MaxEntries = 128;
+
     /// <summary>Frames an outline stays without being drawn.</summary>
     private const int KeepFrames = 180;
     private const int SweepEveryFrames = 60;
@@ -31,6 +35,7 @@ internal sealed class TextOutlines : IDisposable
     private readonly FontSet fonts;
     private readonly Dictionary<Key, Entry> entries = new();
     private readonly List<Key> stale = new();
+    private readonly Dictionary<Key, long> firstAsked = new();
     private long frame;
 
     public TextOutlines(FontSet fonts) => this.fonts = fonts;
@@ -39,27 +44,34 @@ internal sealed class TextOutlines : IDisposable
 
     /// <summary>
     /// Draws the outline of <paramref name="text"/> whose glyphs start at <paramref name="topLeft"/>.
-    /// Returns true when the outline had to be rendered first: that resets the scissor, which the
-    /// caller then restores.
+    /// <see cref="OutlineDrawn.AfterRendering"/> says the outline had to be rendered first, which resets
+    /// the scissor (the caller restores it); <see cref="OutlineDrawn.No"/> leaves the outline to the caller.
     /// </summary>
-    public bool Draw(string text, Vector2 topLeft, float size, float outline, Raylib_cs.Color color, int copies = 8)
+    public OutlineDrawn Draw(string text, Vector2 topLeft, float size, float outline, Raylib_cs.Color color, int copies = 8)
     {
         var key = new Key(text, size, outline, copies);
-        bool made = false;
+        var drawn = OutlineDrawn.FromCache;
         if (!entries.TryGetValue(key, out var entry))
         {
+            // Not asked for on the frame before: it may be changing, so not cached yet.
+            if (!firstAsked.TryGetValue(key, out long asked) || frame - asked > 1 || asked == frame)
+            {
+                if (!firstAsked.ContainsKey(key) || frame - asked > 1) firstAsked[key] = frame;
+                return OutlineDrawn.No;
+            }
+            firstAsked.Remove(key);
             entry = Make(text, size, outline, copies);
-            if (entry is null) return false;
+            if (entry is null) return OutlineDrawn.No;
             if (entries.Count >= MaxEntries) EvictOldest();
             entries[key] = entry;
-            made = true;
+            drawn = OutlineDrawn.AfterRendering;
         }
         entry.LastUsed = frame;
         var t = entry.Target.Texture;
         // Render textures are stored upside down.
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height),
             new Rectangle(topLeft.X - entry.Pad, topLeft.Y - entry.Pad, t.Width, t.Height), Vector2.Zero, 0f, color);
-        return made;
+        return drawn;
     }
 
     private Entry? Make(string text, float size, float outline, int copies)
@@ -100,6 +112,10 @@ internal sealed class TextOutlines : IDisposable
             if (frame - entry.LastUsed > KeepFrames) stale.Add(key);
         foreach (var key in stale) Release(key);
         stale.Clear();
+        foreach (var (key, asked) in firstAsked)
+            if (frame - asked > 1) stale.Add(key);
+        foreach (var key in stale) firstAsked.Remove(key);
+        stale.Clear();
     }
 
     private void EvictOldest()
@@ -124,5 +140,8 @@ internal sealed class TextOutlines : IDisposable
     {
         foreach (var entry in entries.Values) Raylib.UnloadRenderTexture(entry.Target);
         entries.Clear();
+        firstAsked.Clear();
     }
 }
+
+internal enum OutlineDrawn { No, FromCache, AfterRendering }
