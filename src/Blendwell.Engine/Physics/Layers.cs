@@ -31,6 +31,13 @@ public static class Layers
 
     public static string? LayerToName(int layer) => (uint)layer < 32 ? names[layer] : null;
 
+    /// <summary>The bit mask of one named layer (no argument array, so per-frame look-ups allocate nothing).</summary>
+    public static int GetMask(string layerName)
+    {
+        int l = NameToLayer(layerName);
+        return l >= 0 ? 1 << l : 0;
+    }
+
     /// <summary>A bit mask of the named layers.</summary>
     public static int GetMask(params string[] layerNames)
     {
