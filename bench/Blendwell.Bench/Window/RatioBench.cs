@@ -30,6 +30,7 @@ internal static class RatioBench
         public int WarmUp = 120;
         public int BootRuns = 5;
         public string? Game;
+        public bool AllocationTypes;
     }
 
     public static int Run(string[] args)
@@ -44,8 +45,9 @@ internal static class RatioBench
                 case "--frames": settings.Frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--boot-runs": settings.BootRuns = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--game": settings.Game = Next(); break;
+                case "--alloc-types": settings.AllocationTypes = true; break;
                 default:
-                    Console.Error.WriteLine($"ratios: unknown option '{args[i]}' (--rounds N, --frames N, --boot-runs N, --game PATH)");
+                    Console.Error.WriteLine($"ratios: unknown option '{args[i]}' (--rounds N, --frames N, --boot-runs N, --game PATH, --alloc-types)");
                     return 2;
             }
         }
@@ -95,7 +97,8 @@ internal static class RatioBench
                 WrapGraphics = g => recorder = new DrawRecorder(g),
             });
             GameDataManager.Instance.SetIntValue(DataKey.NextLevel, Level);
-            var driver = new Driver(s, () => recorder!);
+            using var sampler = s.AllocationTypes ? new AllocationSampler() : null;
+            var driver = new Driver(s, () => recorder!, sampler);
             host.FrameRan += driver.OnFrame;
             int code = host.Run();
             if (code != 0 || driver.Result is null)
@@ -104,6 +107,7 @@ internal static class RatioBench
                 return null;
             }
             if (driver.BreakdownLine is { } line) Console.WriteLine(line);
+            if (sampler is not null) Console.WriteLine($"Allocation samples in game frames: {sampler.Summary()}");
             return driver.Result;
         }
         finally
@@ -144,8 +148,11 @@ internal static class RatioBench
         private int round, step, order, calls;
         private long allocatedAt, allocated, allocatedFrames;
 
-        public Driver(Settings s, Func<DrawRecorder> recorder)
+        private readonly AllocationSampler? sampler;
+
+        public Driver(Settings s, Func<DrawRecorder> recorder, AllocationSampler? sampler)
         {
+            this.sampler = sampler;
             this.s = s;
             this.recorder = recorder;
             stamps = new long[s.Frames + 1];
@@ -170,11 +177,16 @@ internal static class RatioBench
                     if (++step >= s.WarmUp) Next();
                     break;
                 case Phase.Game:
-                    if (step == 0) allocatedAt = GC.GetAllocatedBytesForCurrentThread();
+                    if (step == 0)
+                    {
+                        allocatedAt = GC.GetAllocatedBytesForCurrentThread();
+                        if (sampler is not null) sampler.On = true;
+                    }
                     stamps[step++] = Stopwatch.GetTimestamp();
                     if (step > s.Frames)
                     {
                         allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedAt;
+                        if (sampler is not null) sampler.On = false;
                         allocatedFrames += s.Frames;
                         for (int i = 0; i < s.Frames; i++) times[i] = Stopwatch.GetElapsedTime(stamps[i], stamps[i + 1]).TotalMilliseconds;
                         game.Add(Median(times));

@@ -72,6 +72,18 @@ internal sealed class TextLayout
         bool splitWord = false;
         lines.Clear();
         widths.Clear();
+        // One line that fits as it stands is the text itself: nothing to split or copy, so a label
+        // whose size changes every frame (one pulsing in a tween) allocates nothing.
+        if (s.AsSpan().IndexOfAny('\n', '\r') < 0)
+        {
+            float whole = s.Length == 0 ? 0f : g.MeasureText(s, px).X;
+            if (!wrap || whole <= width)
+            {
+                lines.Add(s);
+                widths.Add(whole);
+                return;
+            }
+        }
         foreach (var paragraph in s.Replace("\r", "").Split('\n'))
         {
             if (!wrap)

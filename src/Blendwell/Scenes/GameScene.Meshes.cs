@@ -6,7 +6,10 @@ namespace Blendwell.Scenes;
 
 public static partial class GameScene
 {
-    private const int LatheSegments = 28;
+    // Steps round a turned body: enough that its outline is off a true circle by at most about half a
+    // pixel at the size it is seen (pots some 100 px across, the pen and the dropper far thinner).
+    private const int LatheSegments = 20;
+    private const int ThinLatheSegments = 12;
 
     // Shared by every engine context (tests run several side by side), so reads and writes lock.
     private static readonly ConcurrentDictionary<string, Mesh> LatheCache = new();

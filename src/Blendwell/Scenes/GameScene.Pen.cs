@@ -186,12 +186,12 @@ public static partial class GameScene
         return HandleProfile[^1].X;
     }
 
-    /// <summary>A lit turned body under <paramref name="parent"/>; the mesh is made once per <paramref name="meshKey"/> (the name by default).</summary>
-    private static MeshRenderer LatheRenderer(string name, Transform parent, Vector2[] profile, Color color, string? meshKey = null)
+    /// <summary>A lit turned body under <paramref name="parent"/> (thin unless given more segments); the mesh is made once per <paramref name="meshKey"/> (the name by default).</summary>
+    private static MeshRenderer LatheRenderer(string name, Transform parent, Vector2[] profile, Color color, string? meshKey = null, int segments = ThinLatheSegments)
     {
         var go = new GameObject(name, parent);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = Lathe(meshKey ?? name, profile);
+        renderer.Mesh = Lathe(meshKey ?? name, profile, segments);
         renderer.SharedMaterial = new Material(name, color);
         return renderer;
     }

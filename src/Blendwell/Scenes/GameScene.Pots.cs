@@ -79,15 +79,15 @@ public static partial class GameScene
         // wall shows under the rim as a rimmed cylinder's would.
         var body = new GameObject("Body", model.Transform);
         body.Transform.LocalEulerAngles = new Vector3(PotLean, 0f, 0f);
-        LatheRenderer("Wall", body.Transform, PotProfile, PotBody, "PotBody");
-        LatheRenderer("Rim", body.Transform, RimProfile, PotRim, "PotRim");
-        LatheRenderer("Inside", body.Transform, InsideProfile, PotInside, "PotInside");
+        LatheRenderer("Wall", body.Transform, PotProfile, PotBody, "PotBody", LatheSegments);
+        LatheRenderer("Rim", body.Transform, RimProfile, PotRim, "PotRim", LatheSegments);
+        LatheRenderer("Inside", body.Transform, InsideProfile, PotInside, "PotInside", LatheSegments);
 
         var paint = new GameObject("Paint", body.Transform);
         paint.Transform.LocalPosition = new Vector3(0f, PaintLevel, 0f);
         paint.Transform.LocalScale = new Vector3(1.06f, 1f, 1.06f);
         var paintRenderer = paint.AddComponent<MeshRenderer>();
-        paintRenderer.Mesh = Meshes.Disc(40);
+        paintRenderer.Mesh = Meshes.Disc(LatheSegments * 2);
         pot.PaintRenderer = paintRenderer;
         pot.ColorMaterial = PaintMaterial;
 
