@@ -22,6 +22,10 @@ internal sealed class FontSet : IDisposable
 
     private readonly string? path;
     private readonly Font?[] loaded = new Font?[Sizes.Length];
+    // Per loaded size, the glyph index of each codepoint below IndexedCodepoints, so drawing and
+    // measuring never walk the glyph list per letter as raylib's own look-up does.
+    private readonly int[]?[] glyphIndex = new int[]?[Sizes.Length];
+    private const int IndexedCodepoints = 0x2800;
     private bool failed;
 
     /// <param name="fontPath">A TrueType or OpenType file; null uses the built-in font (the locator has said so).</param>
@@ -33,18 +37,45 @@ internal sealed class FontSet : IDisposable
     /// <summary>The font to draw text of <paramref name="size"/> pixels with, and the gap added after each glyph.</summary>
     public (Font Font, float Spacing) For(float size)
     {
-        if (path is null || failed) return (Raylib.GetFontDefault(), MathF.Max(size, BuiltInBaseSize) / BuiltInBaseSize);
+        var (font, spacing, _) = Indexed(size);
+        return (font, spacing);
+    }
+
+    /// <summary>As <see cref="For"/>, with the font's glyph table (null for the built-in font).</summary>
+    private (Font Font, float Spacing, int[]? Glyphs) Indexed(float size)
+    {
+        if (path is null || failed) return (Raylib.GetFontDefault(), MathF.Max(size, BuiltInBaseSize) / BuiltInBaseSize, null);
         int i = BucketFor(size);
-        if (loaded[i] is { } font) return (font, 0f);
+        if (loaded[i] is { } font) return (font, 0f, glyphIndex[i]);
         var made = Load(Sizes[i]);
         if (made is null)
         {
             failed = true;
-            return For(size);
+            return Indexed(size);
         }
         loaded[i] = made;
-        return (made.Value, 0f);
+        glyphIndex[i] = BuildIndex(made.Value);
+        return (made.Value, 0f, glyphIndex[i]);
     }
+
+    /// <summary>The same answers as raylib's look-up: the first glyph of a codepoint, else the '?' glyph, else the first.</summary>
+    private static unsafe int[] BuildIndex(Font font)
+    {
+        int fallback = 0;
+        for (int g = 0; g < font.GlyphCount; g++)
+            if (font.Glyphs[g].Value == '?') fallback = g;
+        var index = new int[IndexedCodepoints];
+        Array.Fill(index, fallback);
+        for (int g = font.GlyphCount - 1; g >= 0; g--)
+        {
+            int cp = font.Glyphs[g].Value;
+            if ((uint)cp < IndexedCodepoints) index[cp] = g;
+        }
+        return index;
+    }
+
+    private static int IndexOf(Font font, int[]? glyphs, int codepoint) =>
+        glyphs is not null && (uint)codepoint < IndexedCodepoints ? glyphs[codepoint] : Raylib.GetGlyphIndex(font, codepoint);
 
     internal static int BucketFor(float size)
     {
@@ -70,7 +101,7 @@ internal sealed class FontSet : IDisposable
     public Vector2 Measure(string text, float size)
     {
         if (string.IsNullOrEmpty(text) || !(size > 0f)) return Vector2.Zero;
-        var (font, spacing) = For(size);
+        var (font, spacing, glyphs) = Indexed(size);
         float scale = size / font.BaseSize;
         float widest = 0f, x = 0f;
         int lines = 1;
@@ -82,7 +113,7 @@ internal sealed class FontSet : IDisposable
                 x = 0f;
                 continue;
             }
-            x += Advance(font, rune.Value) * scale + spacing;
+            x += Advance(font, IndexOf(font, glyphs, rune.Value)) * scale + spacing;
             // The gap after a line's last glyph is not part of its width.
             if (x - spacing > widest) widest = x - spacing;
         }
@@ -93,7 +124,7 @@ internal sealed class FontSet : IDisposable
     public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color)
     {
         if (string.IsNullOrEmpty(text) || !(size > 0f)) return;
-        var (font, spacing) = For(size);
+        var (font, spacing, glyphs) = Indexed(size);
         float scale = size / font.BaseSize;
         var pen = topLeft;
         foreach (var rune in text.EnumerateRunes())
@@ -104,14 +135,26 @@ internal sealed class FontSet : IDisposable
                 pen = new Vector2(topLeft.X, pen.Y + size);
                 continue;
             }
-            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, pen, size, color);
-            pen.X += Advance(font, cp) * scale + spacing;
+            int index = IndexOf(font, glyphs, cp);
+            if (cp != ' ' && cp != '\t') DrawGlyph(font, index, pen, scale, color);
+            pen.X += Advance(font, index) * scale + spacing;
         }
     }
 
-    private static unsafe float Advance(Font font, int codepoint)
+    /// <summary>One glyph placed exactly as raylib's DrawTextCodepoint places it.</summary>
+    private static unsafe void DrawGlyph(Font font, int index, Vector2 pen, float scale, Raylib_cs.Color color)
     {
-        int index = Raylib.GetGlyphIndex(font, codepoint);
+        var glyph = font.Glyphs[index];
+        var rec = font.Recs[index];
+        float pad = font.GlyphPadding;
+        var dest = new Rectangle(pen.X + (glyph.OffsetX - pad) * scale, pen.Y + (glyph.OffsetY - pad) * scale,
+            (rec.Width + 2f * pad) * scale, (rec.Height + 2f * pad) * scale);
+        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+        Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, color);
+    }
+
+    private static unsafe float Advance(Font font, int index)
+    {
         int advance = font.Glyphs[index].AdvanceX;
         return advance != 0 ? advance : font.Recs[index].Width;
     }
