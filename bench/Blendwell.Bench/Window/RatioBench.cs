@@ -22,6 +22,10 @@ internal static class RatioBench
     private const double GameToReplayGoal = 1.1;
     private const double GameToBareGoal = 1.25;
     private const double BootGoalMs = 500;
+    private const double MemoryGoalMb = 200;
+    private const double HumpGoalMb = 30;
+    /// <summary>Levels the memory run cycles through (every level type appears).</summary>
+    private const int MemoryLevels = 40;
 
     private sealed class Settings
     {
@@ -31,6 +35,7 @@ internal static class RatioBench
         public int BootRuns = 5;
         public string? Game;
         public bool AllocationTypes;
+        public int Loads = 1000;
     }
 
     public static int Run(string[] args)
@@ -46,8 +51,9 @@ internal static class RatioBench
                 case "--boot-runs": settings.BootRuns = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--game": settings.Game = Next(); break;
                 case "--alloc-types": settings.AllocationTypes = true; break;
+                case "--loads": settings.Loads = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 default:
-                    Console.Error.WriteLine($"ratios: unknown option '{args[i]}' (--rounds N, --frames N, --boot-runs N, --game PATH, --alloc-types)");
+                    Console.Error.WriteLine($"ratios: unknown option '{args[i]}' (--rounds N, --frames N, --boot-runs N, --loads N, --game PATH, --alloc-types)");
                     return 2;
             }
         }
@@ -65,6 +71,11 @@ internal static class RatioBench
             ("game / bare loop", $"{frame.Game / frame.Bare:0.00}x", $"<= {GameToBareGoal:0.00}x", frame.Game / frame.Bare <= GameToBareGoal),
             ("allocated per game frame", $"{frame.BytesPerFrame:0} B", "0 B", frame.BytesPerFrame < 1),
         };
+        if (frame.Memory is { } m)
+        {
+            rows.Add(($"resident over {m.Loads} level loads (max)", $"{m.Max:0} MB", $"<= {MemoryGoalMb:0} MB", m.Max <= MemoryGoalMb));
+            rows.Add(("max above its level after ten loads", $"{m.Max - m.Level:0} MB", $"<= {HumpGoalMb:0} MB", m.Max - m.Level <= HumpGoalMb));
+        }
         if (boot is { } b) rows.Add(("boot to first interactive frame (median)", $"{b:0} ms", $"<= {BootGoalMs:0} ms", b <= BootGoalMs));
         else rows.Add(("boot to first interactive frame", "not measured", $"<= {BootGoalMs:0} ms", false));
 
@@ -79,7 +90,12 @@ internal static class RatioBench
 
     // ---- Frames
 
-    private sealed record FrameResult(double Game, double Replay, double Bare, double BytesPerFrame, int Calls, int Width, int Height);
+    private sealed record MemoryResult(int Loads, double Level, double Max);
+
+    private sealed record FrameResult(double Game, double Replay, double Bare, double BytesPerFrame, int Calls, int Width, int Height)
+    {
+        public MemoryResult? Memory { get; set; }
+    }
 
     private static FrameResult? MeasureFrames(Settings s)
     {
@@ -137,7 +153,7 @@ internal static class RatioBench
     /// <summary>Runs the rounds from inside the game's frames: each hook call either times the game or runs a whole bare or replay round.</summary>
     private sealed class Driver
     {
-        private enum Phase { WarmUp, Game, Bare, Record, Replay, Done }
+        private enum Phase { WarmUp, Game, Bare, Record, Replay, Memory, Done }
 
         private readonly Settings s;
         private readonly Func<DrawRecorder> recorder;
@@ -215,10 +231,27 @@ internal static class RatioBench
                     }
                     Next();
                     break;
+                case Phase.Memory:
+                    // Two frames on each level, then the next one, as a player skipping through would load them.
+                    if (++step % 3 != 0) break;
+                    resident.Add(Environment.WorkingSet / (1024.0 * 1024.0));
+                    if (resident.Count >= s.Loads)
+                    {
+                        var settled = resident.Skip(10).ToArray();
+                        Result!.Memory = new MemoryResult(resident.Count, Median(settled), settled.Length > 0 ? settled.Max() : double.NaN);
+                        phase = Phase.Done;
+                        WindowHost.Current?.Quit(0);
+                        break;
+                    }
+                    GameDataManager.Instance.SetIntValue(DataKey.NextLevel, 1 + resident.Count % MemoryLevels);
+                    SceneManager.LoadScene(GameScene.Name);
+                    break;
                 case Phase.Done:
                     break;
             }
         }
+
+        private readonly List<double> resident = new();
 
         /// <summary>What each kind of draw costs in the replay: its frame with that kind left out.</summary>
         private void Breakdown(Replay r)
@@ -257,9 +290,14 @@ internal static class RatioBench
             }
             if (round >= s.Rounds)
             {
-                phase = Phase.Done;
                 Result = new FrameResult(Median(game.ToArray()), Median(replay.ToArray()), Median(bare.ToArray()),
                     (double)allocated / Math.Max(1, allocatedFrames), calls, Engine.Screen.width, Engine.Screen.height);
+                if (s.Loads > 0)
+                {
+                    phase = Phase.Memory;
+                    return;
+                }
+                phase = Phase.Done;
                 WindowHost.Current?.Quit(0);
                 return;
             }
