@@ -33,6 +33,16 @@ public sealed class Texture2D
     /// <summary>Backend data (the GPU texture); owned by the graphics backend.</summary>
     internal object? BackendHandle { get; set; }
 
+    /// <summary>
+    /// Frees the GPU copy now, not whenever the texture is collected: for a texture whose owner is gone.
+    /// The pixels stay, so drawing it again uploads it afresh.
+    /// </summary>
+    public void ReleaseGpuCopy()
+    {
+        if (BackendHandle is IDisposable handle) handle.Dispose();
+        BackendHandle = null;
+    }
+
     private int dirtyMinX, dirtyMinY, dirtyMaxX, dirtyMaxY;
     private bool dirty, dirtyWhole;
 

@@ -104,6 +104,12 @@ public sealed class PaintableTexture : Component, IPaintableProvider
 
     protected internal override void LateUpdate() => Upload();
 
+    protected internal override void OnDestroy()
+    {
+        PaintedTexture?.ReleaseGpuCopy();
+        base.OnDestroy();
+    }
+
     /// <summary>Lays the changed part of the surface over the picture; runs once a frame.</summary>
     internal void Upload()
     {
@@ -135,6 +141,8 @@ public sealed class PaintableTexture : Component, IPaintableProvider
         var material = renderer.Material;
         var picture = OriginalPicture(material.Texture);
         basePixels = PictureAt(picture, s.Width, s.Height);
+        // A rebind replaces the painted copy; the old one's GPU copy goes now, not at collection.
+        PaintedTexture?.ReleaseGpuCopy();
         var painted = new Texture2D((picture?.Name ?? Name) + " (Painted)", s.Width, s.Height);
         OriginalOf.AddOrUpdate(painted, picture);
         PaintedTexture = painted;

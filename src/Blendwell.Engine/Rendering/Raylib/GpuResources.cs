@@ -41,11 +41,12 @@ internal static class GpuResources
     }
 }
 
-/// <summary>The uploaded copy of one <see cref="Texture2D"/>.</summary>
-internal sealed class GpuTexture
+/// <summary>The uploaded copy of one <see cref="Texture2D"/>; freed when disposed, else when collected.</summary>
+internal sealed class GpuTexture : IDisposable
 {
-    public GpuTexture(Raylib_cs.Texture2D texture, int version, bool smooth)
+    public GpuTexture(Raylib_cs.Texture2D texture, int version, bool smooth, bool owned = true)
     {
+        Owned = owned;
         Texture = texture;
         Version = version;
         Smooth = smooth;
@@ -56,10 +57,21 @@ internal sealed class GpuTexture
     public int Version;
     public bool Smooth;
     public int Generation { get; }
+    public bool Owned { get; }
 
-    ~GpuTexture()
+    ~GpuTexture() => Free();
+
+    public void Dispose()
     {
-        if (Texture.Id != 0) GpuResources.DeadTextures.Enqueue((Generation, Texture.Id));
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    private void Free()
+    {
+        // The shared white texture stands in for a failed upload and is not ours to free.
+        if (Texture.Id != 0 && Owned) GpuResources.DeadTextures.Enqueue((Generation, Texture.Id));
+        Texture.Id = 0;
     }
 }
 

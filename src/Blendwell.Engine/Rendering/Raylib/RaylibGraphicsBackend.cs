@@ -309,7 +309,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         if (id == 0)
         {
             Logger.Error($"Graphics: cannot upload texture '{texture.Name}' ({texture.Width}x{texture.Height}); drawn plain");
-            texture.BackendHandle = new GpuTexture(white, texture.Version, texture.Smooth);
+            texture.BackendHandle = new GpuTexture(white, texture.Version, texture.Smooth, owned: false);
             return white;
         }
         texture.TakeChanges(out _, out _, out _, out _);

@@ -31,6 +31,31 @@ public sealed class PaintableTextureTests
         Assert.Equal(Cream, picture.GetPixel(3, 3));
     }
 
+    private sealed class GpuCopy : IDisposable
+    {
+        public int Disposed;
+        public void Dispose() => Disposed++;
+    }
+
+    [Fact]
+    public void TheGpuCopyOfAPaintedTextureGoesWhenItsSheetIsDestroyed()
+    {
+        using var host = new HeadlessHost();
+        var sheet = SheetObject.Create(Vector3.Zero, SheetObject.Picture(Color.white));
+        sheet.UseMaterialTextureSize();
+        sheet.Activate();
+        host.Step();
+        var painted = sheet.PaintedTexture!;
+        var gpu = new GpuCopy();
+        painted.BackendHandle = gpu;
+
+        GameObject.Destroy(sheet.GameObject);
+        host.Step();
+
+        Assert.Equal(1, gpu.Disposed);
+        Assert.Null(painted.BackendHandle);
+    }
+
     [Fact]
     public void OnlyTheChangedRectangleIsMarkedForUpload()
     {
