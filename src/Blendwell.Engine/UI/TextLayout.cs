@@ -81,7 +81,7 @@ internal sealed class TextLayout
             {
                 lines.Add(s);
                 widths.Add(whole);
-                return;
+                return false;
             }
         }
         foreach (var paragraph in s.Replace("\r", "").Split('\n'))
