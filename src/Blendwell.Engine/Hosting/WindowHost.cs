@@ -21,7 +21,7 @@ public sealed class WindowHost : GameHost
     private IGraphicsBackend? drawing;
     private long drawnAt;
     private int? exitCode;
-    private bool ran;
+    private bool ran, sceneChanged;
     private Audio.RaylibAudioDevice? audio;
 
     /// <summary>Takes the engine context and opens the saved settings; the window opens in <see cref="Run"/>.</summary>
@@ -63,7 +63,11 @@ public sealed class WindowHost : GameHost
     /// <summary>Runs every frame right after the frame's logic, before drawing (tools hook in here).</summary>
     public event Action<WindowHost>? FrameRan;
 
-    protected override void FrameLogicRan() => FrameRan?.Invoke(this);
+    protected override void FrameLogicRan()
+    {
+        if (sceneChanged) CollectLeftScene();
+        FrameRan?.Invoke(this);
+    }
 
     /// <summary>Ends the run after the current frame with <paramref name="code"/> as the exit code.</summary>
     public void Quit(int code = 0) => exitCode ??= code;
@@ -111,10 +115,12 @@ public sealed class WindowHost : GameHost
             Audio.Audio.Device = audio;
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!SceneManager.LoadSceneNow(Options.SceneName)) return 2;
+            SceneManager.SceneLoaded += OnSceneLoaded;
             return Loop();
         }
         finally
         {
+            SceneManager.SceneLoaded -= OnSceneLoaded;
             SceneRenderer.Backend = new NullGraphicsBackend();
             backend?.Dispose();
             backend = null;
@@ -223,6 +229,20 @@ public sealed class WindowHost : GameHost
 
     /// <summary>The game time of one recorded frame.</summary>
     public const float RecordStepSeconds = 1f / 60f;
+
+    private void OnSceneLoaded(string _) => sceneChanged = true;
+
+    /// <summary>
+    /// A level's big arrays (pictures, paint surfaces) live in the large-object heap, which is swept
+    /// only by full collections; left alone, each level's would pile up until one came. A scene change
+    /// is the moment a pause is not seen, so the scene just left is swept there, compacting as it goes.
+    /// </summary>
+    private void CollectLeftScene()
+    {
+        sceneChanged = false;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
 
     private void ToggleFullscreen()
     {

@@ -150,6 +150,10 @@ public static partial class GameScene
         public GameObject? Skip;
 
         private readonly List<(float Top, float Bottom)> taken = new();
+        // Filled afresh each frame; kept so the look-ups allocate nothing.
+        private readonly List<Collider> colliders = new();
+        private readonly List<Renderer> renderers = new();
+        private readonly List<Graphic> graphics = new();
 
         protected override void LateUpdate()
         {
@@ -165,15 +169,20 @@ public static partial class GameScene
             taken.Clear();
             // What the player touches on the desk (sheets, pots, answers) has a collider; clues and
             // boards are only drawn. Backdrops and soft shadows ("Shadow" under their object) may lie under the prompt.
-            foreach (var collider in level.GameObject.GetComponentsInChildren<Collider>())
+            level.GameObject.GetComponentsInChildren(colliders);
+            foreach (var collider in colliders)
                 if (collider.IsActiveAndEnabled && ScreenBox(camera, collider.WorldBounds) is { } r) Take(r, centreX, halfWidth);
-            foreach (var renderer in level.GameObject.GetComponentsInChildren<Renderer>())
+            level.GameObject.GetComponentsInChildren(renderers);
+            foreach (var renderer in renderers)
                 if (renderer.IsActiveAndEnabled && renderer.GameObject.Name != "Shadow" && LocalBounds(renderer) is { } local
                     && ScreenBox(camera, local, renderer.Transform.LocalToWorldMatrix) is { } r
                     && r.height < area.height * BackdropShare) Take(r, centreX, halfWidth);
             if (Hud is not null)
-                foreach (var g in Hud.GameObject.GetComponentsInChildren<Graphic>())
+            {
+                Hud.GameObject.GetComponentsInChildren(graphics);
+                foreach (var g in graphics)
                     if (g.Color.a > 0.01f && g.RectTransform is { } rt) Take(rt.ScreenRect, centreX, halfWidth);
+            }
 
             float stack = StartPromptSize.Y + (video ? Spacing + SkipRvSize.Y : 0f);
             float preferred = area.yMin + (StartPromptAnchor.Y * UiFactory.PlayAreaSize.Y) * pixelsPerUnit;
