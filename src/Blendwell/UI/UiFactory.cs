@@ -73,6 +73,20 @@ public static class UiFactory
         return Panel(card, Theme.Card, Theme.CardRadius);
     }
 
+    /// <summary>
+    /// The opening every popup shares: a hidden layer over <paramref name="parent"/>, dimmed, with a card
+    /// of <paramref name="cardSize"/> in the middle that shrinks to fit a short, wide window.
+    /// </summary>
+    public static (RectTransform Root, RectTransform Card) DialogShell(string name, Transform parent, Vector2 cardSize)
+    {
+        var root = Stretch(name, parent);
+        root.GameObject.SetActive(false);
+        Panel(root, Theme.Scrim);
+        var fit = FitInParent.Box("Fit", root, cardSize);
+        var card = Card("Card", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize).RectTransform!;
+        return (root, card);
+    }
+
     public static Text Label(string name, Transform parent, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var rt = Stretch(name, parent);

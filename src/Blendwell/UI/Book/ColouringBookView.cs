@@ -35,12 +35,7 @@ public static class ColouringBookView
     /// <summary>The book under <paramref name="parent"/> (a canvas), hidden until shown.</summary>
     public static ColorOneObjectList Build(Transform parent, ColorOneObjectLevel? pictures)
     {
-        var root = UiFactory.Stretch("ColorOneObjectList", parent);
-        root.GameObject.SetActive(false);
-        UiFactory.Panel(root, Theme.Scrim);
-        // The card keeps inside a short, wide window too.
-        var fit = FitInParent.Box("Fit", root, CardSize);
-        var card = UiFactory.Card("Card", fit, new Vector2(0.5f), Vector2.Zero, CardSize).RectTransform!;
+        var (root, card) = UiFactory.DialogShell("ColorOneObjectList", parent, CardSize);
         var book = root.GameObject.AddComponent<ColorOneObjectList>();
         book.ColorOneObjectLevelRef = pictures;
 

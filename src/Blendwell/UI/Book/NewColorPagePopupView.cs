@@ -29,12 +29,7 @@ public static class NewColorPagePopupView
     /// <summary>The popup under <paramref name="parent"/> (a canvas), hidden until shown.</summary>
     public static NewColorPagePopup Build(Transform parent, ColorOneObjectLevel? pictures)
     {
-        var root = UiFactory.Stretch("NewColorPagePopup", parent);
-        root.GameObject.SetActive(false);
-        UiFactory.Panel(root, Theme.Scrim);
-        // The card keeps inside a short, wide window too.
-        var fit = FitInParent.Box("Fit", root, CardSize);
-        var card = UiFactory.Card("Card", fit, new Vector2(0.5f), Vector2.Zero, CardSize).RectTransform!;
+        var (root, card) = UiFactory.DialogShell("NewColorPagePopup", parent, CardSize);
         var popup = root.GameObject.AddComponent<NewColorPagePopup>();
         popup.ColorOneObjectLevelRef = pictures;
 

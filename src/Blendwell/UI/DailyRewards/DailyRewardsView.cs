@@ -38,11 +38,7 @@ public static class DailyRewardsView
     /// <summary>The popup over <paramref name="parent"/> (a canvas or a rectangle covering it), hidden until shown.</summary>
     public static DailyRewards Build(Transform parent)
     {
-        var root = UiFactory.Stretch("DailyRewards", parent);
-        root.GameObject.SetActive(false);
-        UiFactory.Panel(root, Theme.Scrim);
-        var fit = FitInParent.Box("Fit", root, CardSize);
-        var card = UiFactory.Card("Card", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize).RectTransform!;
+        var (root, card) = UiFactory.DialogShell("DailyRewards", parent, CardSize);
         var popup = root.GameObject.AddComponent<DailyRewards>();
 
         Ribbon(card, Title);

@@ -23,11 +23,7 @@ public static class SkinsDialogView
     /// <summary>The screen over <paramref name="parent"/> (a canvas or a rectangle covering it), hidden until shown.</summary>
     public static SkinsDialog Build(Transform parent)
     {
-        var root = UiFactory.Stretch("SkinsDialog", parent);
-        root.GameObject.SetActive(false);
-        UiFactory.Panel(root, Theme.Scrim);
-        var fit = FitInParent.Box("Fit", root, CardSize);
-        var card = UiFactory.Card("Card", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize).RectTransform!;
+        var (root, card) = UiFactory.DialogShell("SkinsDialog", parent, CardSize);
         var dialog = root.GameObject.AddComponent<SkinsDialog>();
 
         BuildTitle(card);
