@@ -87,6 +87,8 @@ public static partial class GameScene
 
         ui.GuideHand.Targets = new GuideTargets(pen, mixColor);
         controllerObject.SetActive(true);
+        // Names over the play field sit under the HUD; the mouse label over all but ads and the save strip.
+        UI.ColourAid.ColourAid.Build(controller, ui.CirclePaletteParent, namesOrder: 50, hoverOrder: 900);
     }
 
     /// <summary>The materials shared by every sheet, pot and shadow are made again for each load.</summary>

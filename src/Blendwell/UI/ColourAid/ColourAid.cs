@@ -1,0 +1,135 @@
+using System.Numerics;
+using Blendwell.Engine;
+using Blendwell.Engine.UI;
+using Blendwell.Foundation;
+using Blendwell.Playfield;
+
+namespace Blendwell.UI.ColourAid;
+
+/// <summary>The saved choice to keep colour names shown under every pot and on every sheet.</summary>
+public static class ColourNamesSetting
+{
+    public const string Key = "Blendwell.ColourNames";
+
+    public static bool On => GameDataManager.Instance.GetBoolValue(Key, false);
+
+    public static void Set(bool on) => GameDataManager.Instance.SetBoolValue(Key, on);
+}
+
+/// <summary>
+/// Names colours on demand: the coloured thing under the mouse gets a label beside it (its name and
+/// hex; for a sheet, its target and how close it is), and with the saved setting on, every pot and
+/// sheet keeps a short name. Labels never take clicks.
+/// </summary>
+public sealed class ColourAid : Component
+{
+    // UI above this sorting order covers the play field (the HUD, dialogs, ad cards).
+    private const int CoveringCanvasOrder = 100;
+    private const float Gap = 10f;
+
+    public readonly ColourSpots Spots = new();
+
+    /// <summary>The canvas the mouse label is drawn on (above everything but ads).</summary>
+    public Canvas? HoverCanvas;
+
+    /// <summary>The canvas of the kept names (over the play field, under the HUD and dialogs).</summary>
+    public Canvas? NamesCanvas;
+
+    private readonly List<ColourSpot> spots = new();
+    private readonly List<ColourLabel> kept = new();
+    private ColourLabel? hover;
+
+    /// <summary>What the mouse label names now, if shown.</summary>
+    public ColourSpot? Hovered { get; private set; }
+
+    /// <summary>The mouse label (null before the first frame).</summary>
+    public ColourLabel? HoverLabel => hover;
+
+    /// <summary>The kept names shown now.</summary>
+    public IEnumerable<ColourLabel> KeptLabels => kept.Where(l => l.Shown);
+
+    /// <summary>The spots found this frame.</summary>
+    public IReadOnlyList<ColourSpot> CurrentSpots => spots;
+
+    protected override void LateUpdate()
+    {
+        Spots.Collect(spots);
+        UpdateHover();
+        UpdateKept();
+    }
+
+    private void UpdateHover()
+    {
+        if (HoverCanvas is null) return;
+        hover ??= new ColourLabel("HoverColourName", HoverCanvas.Transform, ColourLabel.FontSize);
+        Hovered = FindHovered(new Vector2(Input.mousePosition.X, Input.mousePosition.Y));
+        if (Hovered is not { } spot)
+        {
+            hover.Hide();
+            return;
+        }
+        var value = spot.Describe();
+        float k = HoverCanvas.ScaleFactor;
+        var size = hover.SizeFor(value) * k;
+        hover.Show(value, spot.Sheet?.TargetColor ?? spot.Color, LabelPlacement.Beside(spot.ScreenRect, size, ScreenSize, Gap * k), k);
+    }
+
+    private ColourSpot? FindHovered(Vector2 pointer)
+    {
+        if (pointer.X < 0 || pointer.Y < 0 || pointer.X >= Screen.width || pointer.Y >= Screen.height) return null;
+        var hit = UIRaycast.TopmostAt(pointer);
+        if (ColourSpots.CardAt(hit) is { } card) return card;
+        bool overPalette = hit is not null && Spots.PaletteRoot is { } palette && IsUnder(hit, palette);
+        if (hit?.Canvas is { } canvas && canvas.SortingOrder >= CoveringCanvasOrder && !overPalette) return null;
+        // The wheel lies over the desk: its cells come first.
+        var cell = ColourSpots.At(spots.Where(s => s.Kind == ColourSpotKind.PaletteCell).ToList(), pointer);
+        if (cell is not null || overPalette) return cell;
+        return ColourSpots.At(spots, pointer);
+    }
+
+    private void UpdateKept()
+    {
+        bool on = NamesCanvas is not null && ColourNamesSetting.On;
+        int used = 0;
+        if (on)
+        {
+            float k = NamesCanvas!.ScaleFactor;
+            foreach (var spot in spots)
+            {
+                if (spot.Kind is not (ColourSpotKind.Pot or ColourSpotKind.Sheet)) continue;
+                // The mouse label already names this one in full.
+                if (Hovered is { } h && ReferenceEquals(h.Source, spot.Source)) continue;
+                if (used == kept.Count) kept.Add(new ColourLabel("ColourName" + used, NamesCanvas.Transform, ColourLabel.SmallFontSize));
+                var label = kept[used++];
+                var value = spot.DescribeShort();
+                var size = label.SizeFor(value) * k;
+                var place = spot.Kind == ColourSpotKind.Sheet
+                    ? LabelPlacement.InsideBottom(spot.ScreenRect, size, ScreenSize, Gap * k)
+                    : LabelPlacement.Below(spot.ScreenRect, size, ScreenSize, Gap * 0.5f * k);
+                label.Show(value, spot.Sheet?.TargetColor ?? spot.Color, place, k);
+            }
+        }
+        for (int i = used; i < kept.Count; i++) kept[i].Hide();
+    }
+
+    private static Vector2 ScreenSize => new(Screen.width, Screen.height);
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    /// <summary>The aid with its two canvases, linked to the scene's controller and colour wheel.</summary>
+    public static ColourAid Build(GameController controller, RectTransform? paletteRoot, int namesOrder, int hoverOrder)
+    {
+        var go = new GameObject("ColourAid");
+        var aid = go.AddComponent<ColourAid>();
+        aid.Spots.Controller = controller;
+        aid.Spots.PaletteRoot = paletteRoot;
+        aid.NamesCanvas = UiFactory.Canvas("ColourNamesCanvas", namesOrder);
+        aid.HoverCanvas = UiFactory.Canvas("ColourHoverCanvas", hoverOrder);
+        return aid;
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using System.Reflection;
+using Blendwell.Engine;
+using Blendwell.Engine.UI;
+using Blendwell.Levels;
+using Blendwell.Playfield;
+using Blendwell.UI.Colours;
+
+namespace Blendwell.UI.ColourAid;
+
+/// <summary>
+/// Finds the coloured things the play field shows this frame, with their rectangles on screen: the
+/// level's sheets and the dots on them, the pots, the level's own swatches (the sprites and meshes it
+/// links to show a colour), and the shown cells of the colour wheel.
+/// </summary>
+public sealed class ColourSpots
+{
+    // Level links that show a picture rather than a colour.
+    private static readonly HashSet<string> PictureLinks = new(StringComparer.Ordinal) { "Preview", "Frame" };
+
+    private static readonly Dictionary<Type, FieldInfo[]> swatchFields = new();
+    private static readonly object swatchFieldsGate = new();
+
+    private readonly HashSet<object> seen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<CirclePaletteCell> cells = new();
+
+    public GameController? Controller;
+
+    /// <summary>The colour wheel's parent (its canvas); its shown cells are spots.</summary>
+    public RectTransform? PaletteRoot;
+
+    /// <summary>Every spot of the play field, in no order; sheets' own dots included.</summary>
+    public void Collect(List<ColourSpot> into)
+    {
+        into.Clear();
+        seen.Clear();
+        var camera = Camera.main;
+        var level = Controller is { Destroyed: false } c ? c.CurrentLevel : null;
+        if (camera is not null && level is { IsActiveAndEnabled: true })
+        {
+            CollectScene(level.GameObject, camera, into);
+            if (level.ColorSelectorsLayout is { } pots) CollectScene(pots, camera, into);
+            CollectSwatches(level, camera, into);
+        }
+        if (camera is not null && Controller?.MixedPaintContainer is { IsActiveAndEnabled: true } mixed) AddPot(mixed, camera, into);
+        CollectPalette(into);
+    }
+
+    private void CollectScene(GameObject root, Camera camera, List<ColourSpot> into)
+    {
+        if (!root.ActiveInHierarchy) return;
+        foreach (var paper in root.GetComponentsInChildren<Paper>())
+        {
+            if (!seen.Add(paper) || !paper.IsActiveAndEnabled) continue;
+            var rect = paper.ColliderRef is { IsActiveAndEnabled: true } box ? Project(camera, box.WorldBounds) : null;
+            if (rect is { } r) into.Add(new ColourSpot(ColourSpotKind.Sheet, r, paper.TargetColor, paper, paper));
+            foreach (var dot in paper.ColorDotRenderers) AddRenderer(dot, camera, into);
+        }
+        foreach (var pot in root.GetComponentsInChildren<PaintContainer>()) AddPot(pot, camera, into);
+    }
+
+    private void AddPot(PaintContainer pot, Camera camera, List<ColourSpot> into)
+    {
+        if (!seen.Add(pot) || !pot.IsActiveAndEnabled || pot.MixColors.Count == 0) return;
+        var collider = pot.GameObject.GetComponentInChildren<Collider>();
+        var rect = collider is { IsActiveAndEnabled: true } ? Project(camera, collider.WorldBounds) : null;
+        if (rect is { } r) into.Add(new ColourSpot(ColourSpotKind.Pot, r, pot.GetColor(), Source: pot));
+    }
+
+    /// <summary>The renderers a level links to by name (one, or a list of them) are its swatches.</summary>
+    private void CollectSwatches(BasicLevel level, Camera camera, List<ColourSpot> into)
+    {
+        foreach (var field in SwatchFields(level.GetType()))
+        {
+            switch (field.GetValue(level))
+            {
+                case Renderer renderer: AddRenderer(renderer, camera, into); break;
+                case IEnumerable<Renderer> list:
+                    foreach (var r in list) AddRenderer(r, camera, into);
+                    break;
+            }
+        }
+    }
+
+    private static FieldInfo[] SwatchFields(Type type)
+    {
+        lock (swatchFieldsGate)
+        {
+            if (swatchFields.TryGetValue(type, out var fields)) return fields;
+            fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
+                .Where(f => !PictureLinks.Contains(f.Name)
+                    && (typeof(Renderer).IsAssignableFrom(f.FieldType) || typeof(IEnumerable<Renderer>).IsAssignableFrom(f.FieldType))
+                    && !typeof(LineRenderer).IsAssignableFrom(f.FieldType))
+                .ToArray();
+            swatchFields[type] = fields;
+            return fields;
+        }
+    }
+
+    private void AddRenderer(Renderer? renderer, Camera camera, List<ColourSpot> into)
+    {
+        if (renderer is null || renderer.Destroyed || !renderer.IsActiveAndEnabled || !seen.Add(renderer)) return;
+        switch (renderer)
+        {
+            case SpriteRenderer sprite:
+            {
+                var colour = sprite.Color * (sprite.SharedMaterial?.Color ?? Color.white);
+                if (colour.a <= 0.05f) return;
+                var half = sprite.Size * 0.5f;
+                var t = sprite.Transform;
+                var scale = t.LossyScale;
+                var corners = new Vector3[4];
+                int i = 0;
+                foreach (var (x, y) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+                    corners[i++] = t.Position + Vector3.Transform(new Vector3(x * half.X * scale.X, y * half.Y * scale.Y, 0f), t.Rotation);
+                if (Project(camera, corners) is { } r) into.Add(new ColourSpot(ColourSpotKind.Swatch, r, Opaque(colour), Source: sprite));
+                break;
+            }
+            case MeshRenderer mesh when mesh.Mesh is { } m && mesh.SharedMaterial is { } material:
+            {
+                var world = Corners(m.BoundsMin, m.BoundsMax).Select(mesh.Transform.TransformPoint).ToArray();
+                if (Project(camera, world) is { } r) into.Add(new ColourSpot(ColourSpotKind.Swatch, r, Opaque(material.Color), Source: mesh));
+                break;
+            }
+        }
+    }
+
+    private void CollectPalette(List<ColourSpot> into)
+    {
+        if (PaletteRoot is not { GameObject.ActiveInHierarchy: true } root) return;
+        cells.Clear();
+        foreach (var cell in root.GameObject.GetComponentsInChildren<CirclePaletteCell>())
+            if (cell.IsShown && cell.CellColor is { IsActiveAndEnabled: true }) cells.Add(cell);
+        foreach (var cell in cells)
+        {
+            if (PaletteGeometry.Of(cell, cells) is not { } sector) continue;
+            into.Add(new ColourSpot(ColourSpotKind.PaletteCell, sector.Bounds, Opaque(cell.Color), Source: sector));
+        }
+    }
+
+    /// <summary>The dialog card (a named colour's cell) at a UI element under the pointer, if any.</summary>
+    public static ColourSpot? CardAt(RectTransform? hit)
+    {
+        for (var t = hit as Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<ColorsDialogItem>() is { CurrentColour: { } colour } item && item.Transform is RectTransform rt)
+                return new ColourSpot(ColourSpotKind.Card, rt.ScreenRect, colour.Color, Source: item);
+        }
+        return null;
+    }
+
+    /// <summary>The spot under <paramref name="point"/>: the smallest one holding it (a dot on a sheet before the sheet).</summary>
+    public static ColourSpot? At(IReadOnlyList<ColourSpot> spots, Vector2 point)
+    {
+        ColourSpot? best = null;
+        float bestArea = float.MaxValue;
+        foreach (var spot in spots)
+        {
+            bool inside = spot.Source is PaletteSector sector ? sector.Contains(point) : spot.ScreenRect.Contains(point);
+            if (!inside) continue;
+            float area = spot.ScreenRect.width * spot.ScreenRect.height;
+            if (area < bestArea)
+            {
+                best = spot;
+                bestArea = area;
+            }
+        }
+        return best;
+    }
+
+    private static Color Opaque(Color c) => new(c.r, c.g, c.b, 1f);
+
+    private static IEnumerable<Vector3> Corners(Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < 8; i++)
+            yield return new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+    }
+
+    private static Rect? Project(Camera camera, (Vector3 Min, Vector3 Max) bounds) => Project(camera, Corners(bounds.Min, bounds.Max).ToArray());
+
+    /// <summary>The screen rectangle around world points; null when any lies behind the camera or the result is off screen.</summary>
+    private static Rect? Project(Camera camera, Vector3[] world)
+    {
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        foreach (var p in world)
+        {
+            var s = camera.WorldToScreenPoint(p);
+            if (!(s.Z > 0f) || !float.IsFinite(s.X) || !float.IsFinite(s.Y)) return null;
+            xMin = MathF.Min(xMin, s.X);
+            yMin = MathF.Min(yMin, s.Y);
+            xMax = MathF.Max(xMax, s.X);
+            yMax = MathF.Max(yMax, s.Y);
+        }
+        if (xMax <= 0f || yMax <= 0f || xMin >= Screen.width || yMin >= Screen.height) return null;
+        if (xMax - xMin < 1f || yMax - yMin < 1f) return null;
+        return Rect.MinMax(xMin, yMin, xMax, yMax);
+    }
+}
