@@ -103,8 +103,9 @@ public sealed class ColourAid : Component
                 var label = kept[used++];
                 var value = spot.DescribeShort();
                 var size = label.SizeFor(value) * k;
+                // On a sheet, at its top: its own title and hint dots sit at the bottom.
                 var place = spot.Kind == ColourSpotKind.Sheet
-                    ? LabelPlacement.InsideBottom(spot.ScreenRect, size, ScreenSize, Gap * k)
+                    ? LabelPlacement.InsideTop(spot.ScreenRect, size, ScreenSize, Gap * k)
                     : LabelPlacement.Below(spot.ScreenRect, size, ScreenSize, Gap * 0.5f * k);
                 label.Show(value, spot.Sheet?.TargetColor ?? spot.Color, place, k);
             }

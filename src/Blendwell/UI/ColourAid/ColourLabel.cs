@@ -108,9 +108,9 @@ public static class LabelPlacement
         return Clamp(tries[0], screen, gap);
     }
 
-    /// <summary>Inside the bottom of <paramref name="target"/>, centred, kept on the screen.</summary>
-    public static Rect InsideBottom(Rect target, Vector2 size, Vector2 screen, float gap) =>
-        Clamp(new Rect(target.center.X - size.X * 0.5f, target.yMax - gap - size.Y, size.X, size.Y), screen, gap);
+    /// <summary>Inside the top of <paramref name="target"/>, centred, kept on the screen.</summary>
+    public static Rect InsideTop(Rect target, Vector2 size, Vector2 screen, float gap) =>
+        Clamp(new Rect(target.center.X - size.X * 0.5f, target.yMin + gap, size.X, size.Y), screen, gap);
 
     /// <summary>Just below <paramref name="target"/>, centred, kept on the screen.</summary>
     public static Rect Below(Rect target, Vector2 size, Vector2 screen, float gap) =>

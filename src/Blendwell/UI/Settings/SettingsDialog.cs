@@ -8,7 +8,7 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 namespace Blendwell.UI.Settings;
 
 /// <summary>
-/// The settings panel: the sound and vibration switches, saved at once and applied through the audio
+/// The settings panel: the sound, vibration and colour-name switches, saved at once and applied through the audio
 /// manager, and the button to the publisher's privacy page. Each switch has two looks, one shown.
 /// </summary>
 public sealed class SettingsDialog : Component
@@ -17,6 +17,8 @@ public sealed class SettingsDialog : Component
     public GameObject? VolumeSwitchOff;
     public GameObject? VibrateSwitchOn;
     public GameObject? VibrateSwitchOff;
+    public GameObject? ColourNamesSwitchOn;
+    public GameObject? ColourNamesSwitchOff;
 
     /// <summary>The service whose privacy page opens; the one of this run unless a test sets another.</summary>
     internal IPublisherSdk? Publisher { get; set; }
@@ -27,6 +29,20 @@ public sealed class SettingsDialog : Component
     {
         UpdateVolumeSwitch();
         UpdateVibrateSwitch();
+        UpdateColourNamesSwitch();
+    }
+
+    public void OnColourNamesSwitchClick()
+    {
+        UI.ColourAid.ColourNamesSetting.Set(!UI.ColourAid.ColourNamesSetting.On);
+        UpdateColourNamesSwitch();
+    }
+
+    private void UpdateColourNamesSwitch()
+    {
+        bool on = UI.ColourAid.ColourNamesSetting.On;
+        ColourNamesSwitchOn?.SetActive(on);
+        ColourNamesSwitchOff?.SetActive(!on);
     }
 
     public void OnVolumeSwitchClick()

@@ -6,10 +6,10 @@ using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.UI.Settings;
 
-/// <summary>Builds the settings panel: a dimmed layer with a card of two switches, the privacy button and "Done".</summary>
+/// <summary>Builds the settings panel: a dimmed layer with a card of three switches, the privacy button and "Done".</summary>
 public static class SettingsView
 {
-    private static readonly Vector2 CardSize = new(900, 940);
+    private static readonly Vector2 CardSize = new(900, 1110);
     private static readonly Vector2 SwitchSize = new(190, 104);
     private static readonly Color SwitchOffColor = Color.FromBytes(0xcf, 0xc6, 0xbb);
     private const float RowHeight = 170f;
@@ -33,11 +33,14 @@ public static class SettingsView
         dialog.VolumeSwitchOff = volumeOff;
         dialog.VibrateSwitchOn = vibrateOn;
         dialog.VibrateSwitchOff = vibrateOff;
+        var (namesOn, namesOff) = Row(card, "Color names", "Art/Settings/colour-names.svg", 280f + RowHeight * 2f, dialog.OnColourNamesSwitchClick);
+        dialog.ColourNamesSwitchOn = namesOn;
+        dialog.ColourNamesSwitchOff = namesOff;
 
-        var divider = UiFactory.Box("Divider", card, new Vector2(0.5f, 0f), new Vector2(0, 280f + RowHeight * 1.5f + 20f), new Vector2(740, 4));
+        var divider = UiFactory.Box("Divider", card, new Vector2(0.5f, 0f), new Vector2(0, 280f + RowHeight * 2.5f + 20f), new Vector2(740, 4));
         UiFactory.Panel(divider, new Color(0.18f, 0.16f, 0.2f, 0.08f), 2f, raycastTarget: false);
 
-        UiFactory.PillButton("Privacy", card, new Vector2(0.5f, 0f), new Vector2(0, 280f + RowHeight * 2f + 30f), new Vector2(520, 110),
+        UiFactory.PillButton("Privacy", card, new Vector2(0.5f, 0f), new Vector2(0, 280f + RowHeight * 3f + 30f), new Vector2(520, 110),
             "Privacy policy", Theme.Secondary, dialog.OnClickPrivacySettingButtons, primary: false);
 
         UiFactory.PillButton("Done", card, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(520, 130), "Done", Theme.Primary, dialog.Close);
