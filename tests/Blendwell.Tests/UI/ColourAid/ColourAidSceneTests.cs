@@ -1,0 +1,166 @@
+using System.Numerics;
+using Blendwell.Boot;
+using Blendwell.Colours;
+using Blendwell.Engine;
+using Blendwell.Engine.Storage;
+using Blendwell.Engine.UI;
+using Blendwell.Foundation;
+using Blendwell.Playfield;
+using Blendwell.Tests.Scenarios;
+using Blendwell.UI.ColourAid;
+using Aid = Blendwell.UI.ColourAid.ColourAid;
+
+namespace Blendwell.Tests.UI.ColourAid;
+
+/// <summary>The colour aid on the real scene: every coloured thing of every level can be named under the mouse.</summary>
+[Collection("Singletons")]
+public sealed class ColourAidSceneTests
+{
+    // Past the first levels, so no tutorial hand or first-level guide stands over the field.
+    private const int PlayedLevel = 3;
+
+    public static TheoryData<LevelType> PlayableTypes()
+    {
+        var data = new TheoryData<LevelType>();
+        foreach (var type in Enum.GetValues<LevelType>()) data.Add(type);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayableTypes))]
+    public void EveryPotSheetAndSwatchOfTheLevelIsNamedBesideItUnderTheMouse(LevelType type)
+    {
+        foreach (var (width, height) in new[] { (540, 960), (1280, 720) })
+        {
+            using var scene = StartLevel(type, width, height);
+            var aid = FindAid();
+            var level = scene.Controller!.CurrentLevel!;
+            Assert.Equal(type, GameSceneData.Instance.CurrentLevelType);
+
+            // Every sheet that takes paint and every pot on the screen is one of the aid's spots
+            // (a colouring picture's parts take paint one at a time).
+            var sources = aid.CurrentSpots.Select(s => s.Source).ToHashSet();
+            Assert.True(aid.CurrentSpots.Count > 0, $"{type}: the level shows coloured things");
+            foreach (var thing in Shown<Paper>(level).Where(p => p.ColliderRef is { IsActiveAndEnabled: true }).Concat<Component>(Shown<PaintContainer>(level)).Where(OnScreen))
+                Assert.True(sources.Contains(thing), $"{type} at {width}x{height}: {thing} is named");
+
+            foreach (var spot in aid.CurrentSpots.ToList())
+            {
+                // A point of the spot the HUD does not cover (a covered one gets no label: the button is on top).
+                if (UncoveredPoint(spot) is not { } at) continue;
+                scene.Host.InputSource.Set(at, isHeld: false);
+                scene.Host.Step();
+                var what = $"{type} at {width}x{height}, {spot.Kind} at {at}";
+                Assert.True(aid.Hovered is not null, $"{what}: a label shows");
+                var hovered = aid.Hovered!.Value;
+                var label = aid.HoverLabel!;
+                Assert.True(label.Shown, what);
+                Assert.Equal(hovered.Describe(), label.Text);
+                Assert.Contains(ExtColorToNames.FindColor(hovered.Sheet?.TargetColor ?? hovered.Color), ExtColorToNames.Names);
+                Assert.StartsWith(hovered.Sheet is null ? hovered.Name : "Target: " + hovered.Name, label.Text);
+                Assert.False(LabelPlacement.Overlaps(label.ScreenRect, hovered.ScreenRect), $"{what}: the label {label.ScreenRect} covers {hovered.ScreenRect}");
+                Assert.True(label.ScreenRect.xMin >= 0 && label.ScreenRect.yMin >= 0 && label.ScreenRect.xMax <= width && label.ScreenRect.yMax <= height,
+                    $"{what}: the label {label.ScreenRect} is on the screen");
+            }
+            Assert.True(scene.Errors.Count == 0, string.Join("\n", scene.Errors));
+        }
+    }
+
+    [Fact]
+    public void APaintedSheetShowsHowCloseItIsByItsOwnMatchRate()
+    {
+        using var scene = StartLevel(LevelType.MixColor, 540, 960);
+        var aid = FindAid();
+        var sheet = aid.CurrentSpots.First(s => s.Kind == ColourSpotKind.Sheet);
+        var paper = sheet.Sheet!;
+        scene.Host.InputSource.Set(new Vector2(sheet.ScreenRect.center.X, sheet.ScreenRect.yMin + 4f), isHeld: false);
+        scene.Host.Step();
+        Assert.DoesNotContain("match", aid.HoverLabel!.Text);
+
+        paper.CurrentColor = new Color(0.5f, 0.5f, 0.5f, 1f);
+        paper.AddColor(paper.CurrentColor);
+        scene.Host.Step();
+        var percent = (int)(paper.GetCurrentMatchRate() * 100f);
+        Assert.EndsWith($"\n{percent}% match", aid.HoverLabel.Text);
+        Assert.Contains(paper.TargetColor.ToHex(), aid.HoverLabel.Text);
+    }
+
+    [Fact]
+    public void TheSavedSettingKeepsANameUnderEveryPotAndOnEverySheet()
+    {
+        using var scene = StartLevel(LevelType.MixColor, 540, 960);
+        var aid = FindAid();
+        // The mouse away from the field.
+        scene.Host.InputSource.Set(new Vector2(-1, -1), isHeld: false);
+        scene.Host.Step();
+        Assert.Empty(aid.KeptLabels);
+
+        ColourNamesSetting.Set(true);
+        scene.Host.Step();
+        var named = aid.CurrentSpots.Where(s => s.Kind is ColourSpotKind.Pot or ColourSpotKind.Sheet).ToList();
+        Assert.NotEmpty(named);
+        Assert.Equal(named.Select(s => s.DescribeShort()).OrderBy(t => t), aid.KeptLabels.Select(l => l.Text).OrderBy(t => t));
+        foreach (var pot in named.Where(s => s.Kind == ColourSpotKind.Pot))
+        {
+            var label = aid.KeptLabels.Single(l => l.Text == pot.DescribeShort() && l.ScreenRect.yMin >= pot.ScreenRect.yMax - 0.5f
+                && MathF.Abs(l.ScreenRect.center.X - pot.ScreenRect.center.X) < 1f);
+            Assert.False(LabelPlacement.Overlaps(label.ScreenRect, pot.ScreenRect));
+        }
+        Assert.Equal(1, SavedSettings.Store.GetInt(ColourNamesSetting.Key, 0));
+
+        ColourNamesSetting.Set(false);
+        scene.Host.Step();
+        Assert.Empty(aid.KeptLabels);
+    }
+
+    private static GameSceneFixture StartLevel(LevelType type, int width, int height)
+    {
+        var scene = new GameSceneFixture(PlayedLevel, width: width, height: height);
+        bool beginner = type is LevelType.BeginnerTutorialLevel1 or LevelType.BeginnerTutorialLevel2 or LevelType.BeginnerTutorialLevel3;
+        GameConfig.BeginnerTutorialLevelOrders = beginner ? [LevelType.MixColor, LevelType.MixColor, type] : [];
+        // The colouring book starts its level with a picture.
+        if (type == LevelType.ColorOneObject) GameSceneData.Instance.ColorOneObjectId = "house";
+        else if (!beginner) GameConfig.LevelTypeOrders = [type];
+        var controller = scene.Load();
+        controller.TapToStart();
+        scene.Host.StepSeconds(2f);
+        return scene;
+    }
+
+    private static Aid FindAid() =>
+        GameObject.Find("ColourAid")?.GetComponent<Aid>() ?? throw new InvalidOperationException("the scene has no colour aid");
+
+    private static List<T> Shown<T>(BasicLevel level) where T : Component
+    {
+        var found = level.GameObject.GetComponentsInChildren<T>().ToList();
+        if (level.ColorSelectorsLayout is { ActiveInHierarchy: true } pots) found.AddRange(pots.GetComponentsInChildren<T>());
+        return found.Where(c => c.IsActiveAndEnabled).Distinct().ToList();
+    }
+
+    private static bool OnScreen(Component c)
+    {
+        var p = Camera.main!.WorldToScreenPoint(c.Transform.Position);
+        return p.Z > 0 && p.X >= 0 && p.Y >= 0 && p.X < Screen.width && p.Y < Screen.height;
+    }
+
+    private static Vector2? UncoveredPoint(ColourSpot spot)
+    {
+        if (spot.Source is PaletteSector sector) return SectorMiddle(sector);
+        var r = spot.ScreenRect;
+        for (int i = 0; i < 25; i++)
+        {
+            // Centre first, then a spiral of points inside the rectangle.
+            var p = i == 0 ? r.center : new Vector2(r.x + r.width * (0.1f + 0.2f * (i % 5)), r.y + r.height * (0.1f + 0.2f * (i / 5)));
+            if (p.X < 0 || p.Y < 0 || p.X >= Screen.width || p.Y >= Screen.height) continue;
+            if (UIRaycast.TopmostAt(p) is { Canvas.SortingOrder: >= 100 }) continue;
+            return p;
+        }
+        return null;
+    }
+
+    private static Vector2 SectorMiddle(PaletteSector s)
+    {
+        float a = (s.Start + s.Sweep * 0.5f) * MathF.PI / 180f;
+        return s.Centre + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * ((s.Inner + s.Outer) * 0.5f);
+    }
+}
