@@ -89,6 +89,7 @@ public static partial class GameScene
         controllerObject.SetActive(true);
         // Names over the play field sit under the HUD; the mouse label over all but ads and the save strip.
         UI.ColourAid.ColourAid.Build(controller, ui.CirclePaletteParent, namesOrder: 50, hoverOrder: 900);
+        UI.Keyboard.KeyboardControl.Build(GameObject.Find("HudCanvas")?.GetComponent<UI.Hud.GameUIController>(), ringOrder: 890);
     }
 
     /// <summary>The materials shared by every sheet, pot and shadow are made again for each load.</summary>
