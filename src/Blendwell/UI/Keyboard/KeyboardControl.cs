@@ -83,7 +83,9 @@ public sealed class KeyboardControl : Component
 
     private void MoveFocus(RectTransform? layer, Button? blocker, int step)
     {
-        Collect(layer ?? Hud?.Transform as RectTransform, blocker);
+        // Before the start the HUD's buttons are in reach too, as they are for the mouse.
+        bool withHud = layer is null || blocker is not null && IsStartLayer(blocker);
+        Collect(layer ?? Hud?.Transform as RectTransform, blocker, withHud && layer is not null ? Hud?.Transform as RectTransform : null);
         if (buttons.Count == 0)
         {
             Focused = null;
@@ -110,12 +112,15 @@ public sealed class KeyboardControl : Component
     }
 
     /// <summary>The interactable buttons under <paramref name="root"/>, top to bottom, left to right.</summary>
-    private void Collect(RectTransform? root, Button? blocker)
+    private void Collect(RectTransform? root, Button? blocker, RectTransform? also = null)
     {
         buttons.Clear();
-        if (root is null) return;
-        foreach (var b in root.GameObject.GetComponentsInChildren<Button>())
-            if (b != blocker && b.IsInteractable && b.Transform is RectTransform rt && rt.ScreenRect.width > 0 && OnScreen(rt.ScreenRect)) buttons.Add(b);
+        foreach (var r in new[] { root, also })
+        {
+            if (r is null) continue;
+            foreach (var b in r.GameObject.GetComponentsInChildren<Button>())
+                if (b != blocker && b.IsInteractable && b.Transform is RectTransform rt && rt.ScreenRect.width > 0 && OnScreen(rt.ScreenRect) && !buttons.Contains(b)) buttons.Add(b);
+        }
         buttons.Sort((a, b) =>
         {
             var ra = ((RectTransform)a.Transform).ScreenRect;
