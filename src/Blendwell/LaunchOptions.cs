@@ -13,6 +13,9 @@ public sealed class LaunchOptions
     public AdFill Ads { get; private set; } = AdFill.Available;
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
+
+    /// <summary><c>--window</c> was given: the size wins over the one the window had last time.</summary>
+    public bool WindowSizeGiven { get; private set; }
     public bool Fullscreen { get; private set; }
     public string? Scene { get; private set; }
     public bool Autoplay { get; private set; }
@@ -168,6 +171,7 @@ public sealed class LaunchOptions
                         return Fail(out error, $"--window needs WxH between 200 and 8192, not '{v}'");
                     o.WindowWidth = w;
                     o.WindowHeight = h;
+                    o.WindowSizeGiven = true;
                     break;
                 }
                 case "--scene":

@@ -106,6 +106,14 @@ public static class Program
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
+            SizeGiven = options.WindowSizeGiven,
+            // Runs that stop by themselves (screenshots, timed runs) neither use nor move the player's window place.
+            RememberPlacement = options.Frames is null && options.Screenshot is null,
+            Icon = static () =>
+            {
+                Engine.Assets.AssetLibrary.AddAssembly(typeof(Program).Assembly);
+                return Engine.Assets.AssetLibrary.GetTexture("Art/Icon/blendwell.svg", 256, 256);
+            },
             Fullscreen = options.Fullscreen,
             Uncapped = options.Uncapped,
             Frames = options.Frames ?? 0,

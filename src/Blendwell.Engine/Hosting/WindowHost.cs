@@ -66,6 +66,7 @@ public sealed class WindowHost : GameHost
     protected override void FrameLogicRan()
     {
         if (sceneChanged) CollectLeftScene();
+        UpdateCursor();
         FrameRan?.Invoke(this);
     }
 
@@ -95,6 +96,12 @@ public sealed class WindowHost : GameHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!Options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        var placement = Options.RememberPlacement ? WindowPlacement.Load(Store, MinWindowWidth, MinWindowHeight) : null;
+        if (placement is { } saved && !Options.SizeGiven)
+        {
+            Options.Width = saved.Width;
+            Options.Height = saved.Height;
+        }
         InitWindowWithoutScreenshotKey();
         if (!Raylib.IsWindowReady())
         {
@@ -106,7 +113,9 @@ public sealed class WindowHost : GameHost
             // Escape is a game key (back), not a way to close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
-            if (Options.Fullscreen) ToggleFullscreen();
+            SetIcon();
+            if (placement is { } place) Restore(place);
+            if (Options.Fullscreen || placement is { Fullscreen: true }) ToggleFullscreen();
             ApplyFrameCap();
             backend = new RaylibGraphicsBackend();
             drawing = Options.WrapGraphics?.Invoke(backend) ?? backend;
@@ -121,6 +130,7 @@ public sealed class WindowHost : GameHost
         finally
         {
             SceneManager.SceneLoaded -= OnSceneLoaded;
+            if (Options.RememberPlacement) RememberPlace();
             SceneRenderer.Backend = new NullGraphicsBackend();
             backend?.Dispose();
             backend = null;
@@ -203,9 +213,13 @@ public sealed class WindowHost : GameHost
             bool closing = Raylib.WindowShouldClose();
             float seconds = record is not null ? RecordStepSeconds : Raylib.GetFrameTime();
             long start = Stopwatch.GetTimestamp();
+            TrackWindowedPlace();
+            // A run of a fixed frame count, or a recording, plays on whatever has the focus, so it repeats.
+            bool mayWait = limit == 0 && record is null;
+            if (mayWait && AwayChanged()) Logger.Info(away ? "WindowHost: the window is away; the clock and sound wait" : "WindowHost: back; the clock and sound go on");
 
             bool last = limit > 0 && FramesRun + 1 >= limit;
-            RunFrame(seconds, drawing!, last ? lastFrame : record is not null ? recordFrame : markDrawn);
+            RunFrame(away && mayWait ? 0f : seconds, drawing!, last ? lastFrame : record is not null ? recordFrame : markDrawn);
             long shown = Stopwatch.GetTimestamp();
 
             if (frameTimes is not null && FramesRun <= limit)
@@ -242,6 +256,71 @@ public sealed class WindowHost : GameHost
         sceneChanged = false;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    private bool away, everFocused, handCursor;
+    private WindowPlacement windowed;
+
+    /// <summary>
+    /// The window is away while it is minimised or has lost the focus it once had (a window that was
+    /// never focused, as on a bare virtual display, counts as present). Sound is silenced while away.
+    /// </summary>
+    private bool AwayChanged()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        everFocused |= focused;
+        bool now = Raylib.IsWindowMinimized() || (everFocused && !focused);
+        if (now == away) return false;
+        away = now;
+        Raylib.SetMasterVolume(away ? 0f : 1f);
+        return true;
+    }
+
+    /// <summary>A hand over anything that takes a click, the arrow elsewhere.</summary>
+    private void UpdateCursor()
+    {
+        var hit = UI.UIHitTester.Raycast(Raylib.GetMousePosition());
+        bool hand = UI.UIHitTester.TargetAbove(hit) is UI.Button { IsInteractable: true };
+        if (hand == handCursor) return;
+        handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    private void TrackWindowedPlace()
+    {
+        if (Screen.fullScreen || Raylib.IsWindowMinimized()) return;
+        var at = Raylib.GetWindowPosition();
+        windowed = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    private void RememberPlace()
+    {
+        if (windowed.Width <= 0) return;
+        (windowed with { Fullscreen = Screen.fullScreen }).Save(Store);
+    }
+
+    /// <summary>Back where the window was, unless that place is on no monitor now (one was unplugged).</summary>
+    private static void Restore(WindowPlacement place)
+    {
+        var monitors = new List<Rect>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new Rect(at.X, at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        if (place.IsOnAnyScreen(monitors)) Raylib.SetWindowPosition(place.X, place.Y);
+        else Logger.Info($"WindowHost: the saved window place {place.X},{place.Y} is on no screen now; opening where the system puts it");
+    }
+
+    private unsafe void SetIcon()
+    {
+        if (Options.Icon?.Invoke() is not { } icon || icon.Pixels.Length < icon.Width * icon.Height * 4) return;
+        fixed (byte* pixels = icon.Pixels)
+        {
+            // The window system copies the pixels.
+            var image = new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
     }
 
     private void ToggleFullscreen()

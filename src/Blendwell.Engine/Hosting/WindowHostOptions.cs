@@ -36,6 +36,15 @@ public sealed class WindowHostOptions
 
     public string Title { get; set; } = "Blendwell";
 
+    /// <summary>Open where the window was last closed, and keep its place for the next run.</summary>
+    public bool RememberPlacement { get; set; }
+
+    /// <summary>The size was asked for (on the command line): it wins over the remembered one.</summary>
+    public bool SizeGiven { get; set; }
+
+    /// <summary>The window's icon, made once the window is open; null keeps the system's.</summary>
+    public Func<Texture2D?>? Icon { get; set; }
+
     /// <summary>How to run with a window, said in one line when no display is reachable.</summary>
     public string NoDisplayAdvice { get; set; } = "run it from a desktop session, or under a virtual display with xvfb-run -a";
 
