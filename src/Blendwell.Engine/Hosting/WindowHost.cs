@@ -221,6 +221,7 @@ public sealed class WindowHost : GameHost
             bool last = limit > 0 && FramesRun + 1 >= limit;
             RunFrame(away && mayWait ? 0f : seconds, drawing!, last ? lastFrame : record is not null ? recordFrame : markDrawn);
             long shown = Stopwatch.GetTimestamp();
+            LogSceneShown();
 
             if (frameTimes is not null && FramesRun <= limit)
             {
@@ -259,6 +260,18 @@ public sealed class WindowHost : GameHost
     }
 
     private bool away, everFocused, handCursor;
+    private string? shownScene;
+
+    /// <summary>When each scene is first on screen, counted from the process start (how long a start takes).</summary>
+    private void LogSceneShown()
+    {
+        var scene = SceneManager.ActiveSceneName;
+        if (scene == shownScene) return;
+        shownScene = scene;
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Logger.Info($"WindowHost: scene {scene} first drawn {since.TotalSeconds:0.000} s after the process started");
+    }
+
     private WindowPlacement windowed;
 
     /// <summary>

@@ -31,6 +31,7 @@ public sealed class KeyboardControl : Component
         "ThanksButtonForMultipleCoins", "ThanksButtonForNewSkin", "Collect",
     ];
 
+    private const string AdCardName = "AdCard";
     private const float RingThickness = 6f;
     private const float RingGap = 6f;
 
@@ -70,6 +71,8 @@ public sealed class KeyboardControl : Component
 
     private void Escape(RectTransform? layer, Button? blocker)
     {
+        // An ad card takes Esc itself.
+        if (layer?.Root.GameObject.Name == AdCardName) return;
         if (layer is null || blocker is not null && Find(layer, blocker, CloseNames) is null && IsStartLayer(blocker))
         {
             Hud?.OnClickSettingsButton();
