@@ -102,6 +102,8 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options, string dataFolder, string scene)
     {
+        // Registered before the window host starts, so the art it draws ahead is found.
+        Engine.Assets.AssetLibrary.AddAssembly(typeof(Program).Assembly);
         using var host = new WindowHost(new WindowHostOptions
         {
             Width = options.WindowWidth,
@@ -109,6 +111,7 @@ public static class Program
             SizeGiven = options.WindowSizeGiven,
             // Runs that stop by themselves (screenshots, timed runs) neither use nor move the player's window place.
             RememberPlacement = options.Frames is null && options.Screenshot is null,
+            PrewarmArt = true,
             Icon = static () =>
             {
                 Engine.Assets.AssetLibrary.AddAssembly(typeof(Program).Assembly);

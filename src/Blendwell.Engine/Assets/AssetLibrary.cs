@@ -17,6 +17,7 @@ public static class AssetLibrary
     private static readonly Dictionary<string, (Assembly Assembly, string Resource)> Index = new(StringComparer.OrdinalIgnoreCase);
     private static readonly Dictionary<(string Key, int Width, int Height), Texture2D> Textures = new();
     private static readonly Dictionary<(string Key, int Width, int Height), string> Problems = new();
+    private static readonly Dictionary<(string Key, int Width, int Height), Lazy<(Texture2D, string?)>> Drawing = new();
 
     // Problems are logged once per engine context, so every host that shows a placeholder says why.
     private static readonly ContextLocal<HashSet<string>> reported = new(static () => new HashSet<string>());
@@ -76,23 +77,60 @@ public static class AssetLibrary
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
+        var (texture, problem) = Drawn(name, width, height);
+        if (problem is not null) ReportOnce(problem);
+        return texture;
+    }
+
+    // Lazy, so a picture being drawn on a worker (see Prewarm) is waited for rather than drawn twice.
+    private static (Texture2D Texture, string? Problem) Drawn(string name, int width, int height)
+    {
         var cacheKey = (AssetNames.FromRequest(name), width, height);
+        Lazy<(Texture2D, string?)>? entry;
         lock (Gate)
         {
-            if (Textures.TryGetValue(cacheKey, out var cached))
+            if (!Drawing.TryGetValue(cacheKey, out entry))
             {
-                if (Problems.TryGetValue(cacheKey, out var known)) ReportOnce(known);
-                return cached;
+                entry = new Lazy<(Texture2D, string?)>(() =>
+                {
+                    var texture = Load(name, width, height, out var problem);
+                    lock (Gate)
+                    {
+                        Textures[cacheKey] = texture;
+                        if (problem is not null) Problems[cacheKey] = problem;
+                    }
+                    return (texture, problem);
+                }, LazyThreadSafetyMode.ExecutionAndPublication);
+                Drawing[cacheKey] = entry;
             }
-            var texture = Load(name, width, height, out var problem);
-            Textures[cacheKey] = texture;
-            if (problem is not null)
-            {
-                Problems[cacheKey] = problem;
-                ReportOnce(problem);
-            }
-            return texture;
         }
+        return entry.Value;
+    }
+
+    /// <summary>The art rasterised so far, by name and size (what <see cref="Prewarm"/> takes next time).</summary>
+    public static List<(string Name, int Width, int Height)> RasterisedSizes()
+    {
+        lock (Gate) return Textures.Keys.Select(k => (k.Key, k.Width, k.Height)).ToList();
+    }
+
+    /// <summary>
+    /// Rasterises art on worker threads ahead of its use, so a scene that asks for it finds it drawn.
+    /// Returns at once; the work ends by itself. Problems are logged when the art is asked for.
+    /// </summary>
+    public static Task Prewarm(IReadOnlyList<(string Name, int Width, int Height)> art)
+    {
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        return Task.Run(() => Parallel.ForEach(art, options, a =>
+        {
+            try
+            {
+                Drawn(a.Name, Math.Max(1, a.Width), Math.Max(1, a.Height));
+            }
+            catch (Exception e)
+            {
+                Logger.Info($"AssetLibrary: drawing {a.Name} ahead failed ({e.Message}); it is drawn when asked");
+            }
+        }));
     }
 
     /// <summary>Where the art is opaque enough to paint: its alpha at <paramref name="threshold"/> or above.</summary>
@@ -109,6 +147,7 @@ public static class AssetLibrary
         {
             Textures.Clear();
             Problems.Clear();
+            Drawing.Clear();
             reported.Value.Clear();
         }
     }

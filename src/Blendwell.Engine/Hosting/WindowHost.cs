@@ -102,6 +102,8 @@ public sealed class WindowHost : GameHost
             Options.Width = saved.Width;
             Options.Height = saved.Height;
         }
+        // The art the last run drew is drawn again on workers while the window opens and the start scene builds.
+        if (Options.PrewarmArt) _ = Assets.AssetLibrary.Prewarm(ArtList.Read(DataFolder));
         InitWindowWithoutScreenshotKey();
         if (!Raylib.IsWindowReady())
         {
@@ -131,6 +133,7 @@ public sealed class WindowHost : GameHost
         {
             SceneManager.SceneLoaded -= OnSceneLoaded;
             if (Options.RememberPlacement) RememberPlace();
+            if (Options.PrewarmArt) ArtList.Write(DataFolder, Assets.AssetLibrary.RasterisedSizes());
             SceneRenderer.Backend = new NullGraphicsBackend();
             backend?.Dispose();
             backend = null;

@@ -42,6 +42,9 @@ public sealed class WindowHostOptions
     /// <summary>The size was asked for (on the command line): it wins over the remembered one.</summary>
     public bool SizeGiven { get; set; }
 
+    /// <summary>Draw the art the last run drew ahead, on worker threads (the game's assemblies must be registered first).</summary>
+    public bool PrewarmArt { get; set; }
+
     /// <summary>The window's icon, made once the window is open; null keeps the system's.</summary>
     public Func<Texture2D?>? Icon { get; set; }
 
