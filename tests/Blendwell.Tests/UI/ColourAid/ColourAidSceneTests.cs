@@ -67,6 +67,28 @@ public sealed class ColourAidSceneTests
     }
 
     [Fact]
+    public void EveryShownCellOfTheColourWheelIsNamedBesideItsOwnSector()
+    {
+        using var scene = StartLevel(LevelType.MixColor, 540, 960, level: 12);
+        var level = Assert.IsType<Blendwell.Levels.MixColorLevel>(scene.Controller!.CurrentLevel);
+        level.CirclePaletteUI!.SetActive(true);
+        scene.Host.StepSeconds(2f);
+        var aid = FindAid();
+        var cells = aid.CurrentSpots.Where(s => s.Kind == ColourSpotKind.PaletteCell).ToList();
+        Assert.True(cells.Count >= 10, $"the wheel shows the cells unlocked so far ({cells.Count})");
+        foreach (var cell in cells)
+        {
+            var sector = (PaletteSector)cell.Source!;
+            scene.Host.InputSource.Set(SectorMiddle(sector), isHeld: false);
+            scene.Host.Step();
+            Assert.True(aid.Hovered is { Kind: ColourSpotKind.PaletteCell } h && ReferenceEquals(((PaletteSector)h.Source!).Cell, sector.Cell),
+                $"the cell at {SectorMiddle(sector)} is the one named");
+            Assert.Equal(ColourNaming.NameAndHex(sector.Cell.Color with { a = 1f }), aid.HoverLabel!.Text);
+            Assert.False(LabelPlacement.Overlaps(aid.HoverLabel.ScreenRect, cell.ScreenRect), "the label leaves the cell free");
+        }
+    }
+
+    [Fact]
     public void APaintedSheetShowsHowCloseItIsByItsOwnMatchRate()
     {
         using var scene = StartLevel(LevelType.MixColor, 540, 960);
@@ -113,9 +135,9 @@ public sealed class ColourAidSceneTests
         Assert.Empty(aid.KeptLabels);
     }
 
-    private static GameSceneFixture StartLevel(LevelType type, int width, int height)
+    private static GameSceneFixture StartLevel(LevelType type, int width, int height, int level = PlayedLevel)
     {
-        var scene = new GameSceneFixture(PlayedLevel, width: width, height: height);
+        var scene = new GameSceneFixture(level, width: width, height: height);
         bool beginner = type is LevelType.BeginnerTutorialLevel1 or LevelType.BeginnerTutorialLevel2 or LevelType.BeginnerTutorialLevel3;
         GameConfig.BeginnerTutorialLevelOrders = beginner ? [LevelType.MixColor, LevelType.MixColor, type] : [];
         // The colouring book starts its level with a picture.
