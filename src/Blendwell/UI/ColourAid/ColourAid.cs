@@ -70,7 +70,7 @@ public sealed class ColourAid : Component
         }
         var value = spot.Describe();
         float k = HoverCanvas.ScaleFactor;
-        var size = hover.SizeFor(value) * k;
+        var size = hover.SizeFor(value) * hover.PixelsPerUnit(k);
         hover.Show(value, spot.Sheet?.TargetColor ?? spot.Color, LabelPlacement.Beside(spot.ScreenRect, size, ScreenSize, Gap * k), k);
     }
 
@@ -78,7 +78,7 @@ public sealed class ColourAid : Component
     {
         if (pointer.X < 0 || pointer.Y < 0 || pointer.X >= Screen.width || pointer.Y >= Screen.height) return null;
         var hit = UIRaycast.TopmostAt(pointer);
-        if (ColourSpots.CardAt(hit) is { } card) return card;
+        if (ColourSpots.CardAt(hit, pointer) is { } card) return card;
         bool overPalette = hit is not null && Spots.PaletteRoot is { } palette && IsUnder(hit, palette);
         if (hit?.Canvas is { } canvas && canvas.SortingOrder >= CoveringCanvasOrder && !overPalette) return null;
         // The wheel lies over the desk: its cells come first.
@@ -102,7 +102,7 @@ public sealed class ColourAid : Component
                 if (used == kept.Count) kept.Add(new ColourLabel("ColourName" + used, NamesCanvas.Transform, ColourLabel.SmallFontSize));
                 var label = kept[used++];
                 var value = spot.DescribeShort();
-                var size = label.SizeFor(value) * k;
+                var size = label.SizeFor(value) * label.PixelsPerUnit(k);
                 // On a sheet, at its top: its own title and hint dots sit at the bottom.
                 var place = spot.Kind == ColourSpotKind.Sheet
                     ? LabelPlacement.InsideTop(spot.ScreenRect, size, ScreenSize, Gap * k)

@@ -64,13 +64,23 @@ public sealed class ColourLabel
         return new Vector2(width, height);
     }
 
-    /// <summary>Shows <paramref name="value"/> with its colour at <paramref name="screen"/> (window pixels) on a canvas of <paramref name="scale"/> pixels per unit.</summary>
-    public void Show(string value, Color colour, Rect screen, float scale)
+    /// <summary>
+    /// Window pixels per label unit on a canvas of <paramref name="canvasScale"/>: the canvas's own, but
+    /// never so small that the text drops under a readable size in a small or wide window.
+    /// </summary>
+    public float PixelsPerUnit(float canvasScale) => MathF.Max(canvasScale, MinTextPixels / fontSize);
+
+    private const float MinTextPixels = 14f;
+
+    /// <summary>Shows <paramref name="value"/> with its colour at <paramref name="screen"/> (window pixels) on a canvas of <paramref name="canvasScale"/> pixels per unit.</summary>
+    public void Show(string value, Color colour, Rect screen, float canvasScale)
     {
         if (text.Value != value) text.Value = value;
         swatch.Color = colour;
-        root.AnchoredPosition = new Vector2(screen.x, screen.y) / scale;
-        root.SizeDelta = new Vector2(screen.width, screen.height) / scale;
+        float boost = PixelsPerUnit(canvasScale) / canvasScale;
+        root.LocalScale = new Vector3(boost, boost, 1f);
+        root.AnchoredPosition = new Vector2(screen.x, screen.y) / canvasScale;
+        root.SizeDelta = new Vector2(screen.width, screen.height) / (canvasScale * boost);
         ScreenRect = screen;
         if (!root.GameObject.ActiveSelf) root.GameObject.SetActive(true);
     }

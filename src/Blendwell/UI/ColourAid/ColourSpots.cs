@@ -138,16 +138,26 @@ public sealed class ColourSpots
         }
     }
 
-    /// <summary>The dialog card (a named colour's cell) at a UI element under the pointer, if any.</summary>
-    public static ColourSpot? CardAt(RectTransform? hit)
+    /// <summary>
+    /// The dialog card (a named colour's cell) under the pointer: the card the UI element hit belongs
+    /// to, or one lying on that element (cards let clicks through to the panel they sit on).
+    /// </summary>
+    public static ColourSpot? CardAt(RectTransform? hit, Vector2 point)
     {
         for (var t = hit as Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<ColorsDialogItem>() is { CurrentColour: { } colour } item && item.Transform is RectTransform rt)
-                return new ColourSpot(ColourSpotKind.Card, rt.ScreenRect, colour.Color, Source: item);
+            if (t.GameObject.GetComponent<ColorsDialogItem>() is { } item && Card(item) is { } spot) return spot;
         }
+        if (hit is null) return null;
+        foreach (var item in hit.GameObject.GetComponentsInChildren<ColorsDialogItem>())
+            if (Card(item) is { } spot && spot.ScreenRect.Contains(point)) return spot;
         return null;
     }
+
+    private static ColourSpot? Card(ColorsDialogItem item) =>
+        item is { CurrentColour: { } colour, Transform: RectTransform rt }
+            ? new ColourSpot(ColourSpotKind.Card, rt.ScreenRect, colour.Color, Source: item)
+            : null;
 
     /// <summary>The spot under <paramref name="point"/>: the smallest one holding it (a dot on a sheet before the sheet).</summary>
     public static ColourSpot? At(IReadOnlyList<ColourSpot> spots, Vector2 point)

@@ -89,6 +89,28 @@ public sealed class ColourAidSceneTests
     }
 
     [Fact]
+    public void EveryColourCardOfTheColoursDialogIsNamedUnderTheMouse()
+    {
+        using var scene = StartLevel(LevelType.MixColor, 540, 960);
+        var hud = GameObject.Find("HudCanvas")!.GetComponent<Blendwell.UI.Hud.GameUIController>()!;
+        hud.OnClickColorsButton();
+        scene.Host.StepSeconds(1f);
+        var aid = FindAid();
+        var cards = GameObject.Find("DialogsCanvas")!.GetComponentsInChildren<Blendwell.UI.Colours.ColorsDialogItem>()
+            .Where(c => c.CurrentColour is not null).ToList();
+        Assert.NotEmpty(cards);
+        foreach (var card in cards)
+        {
+            var rect = ((RectTransform)card.Transform).ScreenRect;
+            scene.Host.InputSource.Set(rect.center, isHeld: false);
+            scene.Host.Step();
+            Assert.True(aid.Hovered is { Kind: ColourSpotKind.Card }, $"the card of {card.CurrentColour!.Name} at {rect} is named");
+            Assert.Equal(ColourNaming.NameAndHex(card.CurrentColour!.Color), aid.HoverLabel!.Text);
+            Assert.False(LabelPlacement.Overlaps(aid.HoverLabel.ScreenRect, rect), "the label leaves the card free");
+        }
+    }
+
+    [Fact]
     public void APaintedSheetShowsHowCloseItIsByItsOwnMatchRate()
     {
         using var scene = StartLevel(LevelType.MixColor, 540, 960);
