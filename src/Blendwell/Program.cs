@@ -109,8 +109,8 @@ public static class Program
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             SizeGiven = options.WindowSizeGiven,
-            // Runs that stop by themselves (screenshots, timed runs) neither use nor move the player's window place.
-            RememberPlacement = options.Frames is null && options.Screenshot is null,
+            // Runs that stop by themselves or record (screenshots, timed runs, footage) neither use nor move the player's window place.
+            RememberPlacement = options.Frames is null && options.Screenshot is null && options.Record is null,
             PrewarmArt = true,
             Icon = static () =>
             {
