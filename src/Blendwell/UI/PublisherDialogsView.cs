@@ -26,7 +26,8 @@ public sealed class PublisherDialogsView : IPublisherDialogs
             "Blendwell has no account, sends nothing over the network and tracks nothing."),
         ("What is kept",
             "Your progress (levels, coins, hints, colors found, pen skins, coloring-book pages), your " +
-            "sound and vibration settings, and a short diary of levels started and finished."),
+            "sound, vibration and color-name settings, the window's size and place, and a short diary of " +
+            "levels started and finished."),
         ("Where it is kept",
             "In the file save.db in the game's data folder (normally ~/.local/share/blendwell), which " +
             "only you can read."),
