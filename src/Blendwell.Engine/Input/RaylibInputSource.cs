@@ -17,7 +17,8 @@ public sealed class RaylibInputSource : IInputSource
     public void Poll(InputFrame frame)
     {
         var position = Raylib.GetMousePosition();
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click whose press and release both came since the last frame is down for this one frame.
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         frame.PointerPosition = position;
 
         if (!down) dragCanceled = false;
@@ -57,3 +58,4 @@ public sealed class RaylibInputSource : IInputSource
         return map.ToArray();
     }
 }
+

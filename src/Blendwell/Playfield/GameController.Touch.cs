@@ -44,6 +44,9 @@ public sealed partial class GameController
     public long TouchDownTime;
     public Vector3 TouchDownPosition;
     public Vector3 PreTouchPosition;
+
+    /// <summary><see cref="PreTouchPosition"/> is a desk point of this touch; a touch that began off the desk has none yet.</summary>
+    public bool HasPreTouchPosition;
     public Vector3 LastTouchMovePosition;
     public Paper? TapOnPaper;
     public Vector3 TapOnPaperPosition;
@@ -80,6 +83,8 @@ public sealed partial class GameController
         Touching = true;
         PenStopMoveTime = 0f;
         TapOnPaper = null;
+        // Without a desk point of its own the touch would travel from wherever the last one ended.
+        HasPreTouchPosition = false;
 
         if (ScreenRaycast(position, PaperMask, out var hit))
         {
@@ -91,6 +96,7 @@ public sealed partial class GameController
         {
             PreTouchPosition = hit.point;
             TouchDownPosition = hit.point;
+            HasPreTouchPosition = true;
         }
         if (ScreenRaycast(position, AnswerMask, out hit))
         {
@@ -110,6 +116,14 @@ public sealed partial class GameController
         var pen = CurrentPen;
         if (pen is null || !ScreenRaycast(position, BoardMask, out var boardHit)) return;
         var p = boardHit.point;
+        if (!HasPreTouchPosition)
+        {
+            // The first desk point of a touch that began off the desk: travel counts from here.
+            PreTouchPosition = p;
+            TouchDownPosition = p;
+            HasPreTouchPosition = true;
+            return;
+        }
 
         FindWhatIsUnderThePen(pen);
         var delta = p - PreTouchPosition;
@@ -411,25 +425,45 @@ public sealed partial class GameController
         hitObject.GetComponent<Paper>() ?? hitObject.GetComponent<PaperCollider>()?.TargetPaper;
 
     /// <summary>
-    /// Where the pen goes for this travel without leaving the desk or the screen: it slides along an
-    /// edge it meets and stops at a corner, however far the finger runs on.
+    /// Where the pen goes for this travel without leaving the play area's part of the desk: it slides
+    /// along an edge it meets and stops at a corner, however far the finger runs on. A pen set down
+    /// outside (a window resized under it) may only move back toward the play area.
     /// </summary>
     private static Vector3 KeptOnDesk(Vector3 from, Vector3 travel)
     {
-        // A pen set down off the desk moves freely until it is back on it.
-        if (!IsOnVisibleDesk(from)) return from + travel;
+        float outside = OutsidePlayArea(from);
         foreach (var step in new[] { travel, travel with { Z = 0f }, travel with { X = 0f } })
-            if (IsOnVisibleDesk(from + step)) return from + step;
+        {
+            float after = OutsidePlayArea(from + step);
+            if (after == 0f || (outside > 0f && after < outside)) return from + step;
+        }
         return from;
     }
 
-    private static bool IsOnVisibleDesk(Vector3 position)
+    /// <summary>How far, in pixels, the point shows outside the play area on screen; 0 inside and over the desk.</summary>
+    private static float OutsidePlayArea(Vector3 position)
     {
         var camera = Camera.main;
-        if (camera is null) return true;
+        if (camera is null) return 0f;
         var screen = camera.WorldToScreenPoint(position);
-        if (screen.X < 0f || screen.Y < 0f || screen.X > Screen.width || screen.Y > Screen.height) return false;
-        return Physics.Raycast(new Ray(position + Vector3.UnitY * UnderPenRayHeight, -Vector3.UnitY), out _, BoardMask);
+        if (!float.IsFinite(screen.X) || !float.IsFinite(screen.Y)) return float.MaxValue;
+        var (left, top, right, bottom) = PlayAreaOnScreen(Screen.width, Screen.height);
+        float dx = MathF.Max(0f, MathF.Max(left - screen.X, screen.X - right));
+        float dy = MathF.Max(0f, MathF.Max(top - screen.Y, screen.Y - bottom));
+        float off = MathF.Sqrt(dx * dx + dy * dy);
+        if (off > 0f) return off;
+        bool onDesk = Physics.Raycast(new Ray(position + Vector3.UnitY * UnderPenRayHeight, -Vector3.UnitY), out _, BoardMask);
+        return onDesk ? 0f : 0.5f;
+    }
+
+    /// <summary>The centred portrait play area of a window, in pixels: full height in wider windows, full width in taller ones.</summary>
+    public static (float Left, float Top, float Right, float Bottom) PlayAreaOnScreen(int width, int height)
+    {
+        float w = width, h = height;
+        if (h / Math.Max(1f, w) > ScreenFit.ReferenceAspect) h = w * ScreenFit.ReferenceAspect;
+        else w = h / ScreenFit.ReferenceAspect;
+        float left = (width - w) * 0.5f, top = (height - h) * 0.5f;
+        return (left, top, left + w, top + h);
     }
 
     private static bool ScreenRaycast(Vector3 screenPosition, int mask, out RaycastHit hit)

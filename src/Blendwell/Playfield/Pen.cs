@@ -131,12 +131,20 @@ public class Pen : BusComponent
         if (ModelRef is null || camera is null) return;
         var model = ModelRef.Transform;
         var point = Transform.Position;
-        float height = model.LocalPosition.Y;
+        // The tweens own the model's local height; the slide only sets its local x and z. Working in
+        // world terms and writing back the world position would turn a shrunk pen (hidden, or scaling
+        // back in) into a height divided by its scale every frame: the model runs off, or goes to NaN.
+        float localHeight = model.LocalPosition.Y;
+        float height = Transform.TransformVector(new Vector3(0f, localHeight, 0f)).Y;
+        var scale = Transform.LossyScale;
+        if (!(MathF.Abs(scale.X) > 1e-4f && MathF.Abs(scale.Z) > 1e-4f)) return;
         var sight = camera.Orthographic ? camera.Transform.Forward : point - camera.Transform.Position;
         if (sight.Y > -1e-4f) return;
         // Back along the line of sight from the point until the line is `height` above it.
         var tip = point + sight * (height / sight.Y);
-        model.Position = tip;
+        var local = Transform.InverseTransformPoint(tip);
+        if (!float.IsFinite(local.X) || !float.IsFinite(local.Z)) return;
+        model.LocalPosition = new Vector3(local.X, localHeight, local.Z);
     }
 
     /// <summary>Lowers the pen onto the sheet; painting starts when it arrives.</summary>

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Blendwell.Engine;
+using Blendwell.Foundation;
+using Blendwell.Playfield;
+using Blendwell.Tools;
+
+namespace Blendwell.Tests.Scenarios;
+
+/// <summary>The brush under drags as a mouse makes them: many small moves, touches that start off the desk, a wide window, the hint.</summary>
+public sealed class SmoothDragTests
+{
+    private static Vector2 ScreenOf(Vector3 world) => AutoplayHand.ScreenPoint(Camera.main!, world);
+
+    private static (GameSceneFixture Scene, GameController Controller, Pen Pen) Start(int seed, int width = 540, int height = 960)
+    {
+        var scene = new GameSceneFixture(seed: seed, width: width, height: height);
+        var controller = scene.Load();
+        controller.TapToStart();
+        scene.Host.Step(30);
+        return (scene, controller, controller.CurrentPen!);
+    }
+
+    /// <summary>Back and forth in small steps, a few pixels a frame, and back to where the finger began.</summary>
+    private static void Rub(ScriptedInputSource input, Vector2 from, Vector2 offset, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            input.MoveTo(from + offset, 8);
+            input.MoveTo(from, 8);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void AfterTheHintTheBrushShowsOverItsPointAgainAndTracksTheFinger(int seed)
+    {
+        var (scene, controller, pen) = Start(seed);
+        using var _ = scene;
+        var input = scene.Host.InputSource;
+        MessageBus.Notify(MessageSystemEvents.Game.UseHint);
+        scene.Host.Step(30);
+        var sheet = controller.CurrentLevel!.CurrentPapers.First(p => !p.Finished);
+        input.PressAt(ScreenOf(sheet.Transform.Position)).Hold(2).Release();
+        scene.Host.StepSeconds(6f);
+        Assert.False(controller.UsingHint, "the dropper finished");
+
+        var model = pen.ModelRef!.Transform.Position;
+        Assert.True(float.IsFinite(model.X) && float.IsFinite(model.Y) && float.IsFinite(model.Z), $"the brush model is at {model}");
+        var start = ScreenOf(pen.Transform.Position);
+        Assert.True(Vector2.Distance(ScreenOf(model), start) < 2f, $"the drawn tip {ScreenOf(model)} is over the point {start}");
+
+        input.PressAt(start);
+        scene.Host.Step();
+        Rub(input, start, new Vector2(-60f, -40f), 6);
+        input.MoveTo(start + new Vector2(-40f, -30f), 10);
+        scene.Host.Step(120);
+        var end = ScreenOf(pen.Transform.Position);
+        Assert.True(Vector2.Distance(end, start + new Vector2(-40f, -30f)) < 4f, $"the brush went from {start} to {end}");
+        Assert.True(Vector2.Distance(ScreenOf(pen.ModelRef.Transform.Position), end) < 2f, "the drawn tip follows");
+        Assert.Empty(scene.Errors);
+    }
+
+    [Theory]
+    [InlineData(2, 1280, 720)]
+    [InlineData(4, 1280, 720)]
+    [InlineData(2, 540, 960)]
+    public void TheBrushStaysInThePlayAreaAndATouchBegunOffItTravelsOnlyByItsOwnMoves(int seed, int width, int height)
+    {
+        var (scene, controller, pen) = Start(seed, width, height);
+        using var _ = scene;
+        var input = scene.Host.InputSource;
+        // The centred 9:16 play area.
+        float areaWidth = MathF.Min(width, height * 9f / 16f), areaHeight = MathF.Min(height, width * 16f / 9f);
+        float left = (width - areaWidth) / 2f, right = left + areaWidth, top = (height - areaHeight) / 2f, bottom = top + areaHeight;
+
+        // Far to the left and down, well past the play area's edge.
+        var start = ScreenOf(pen.Transform.Position);
+        input.PressAt(start);
+        scene.Host.Step();
+        input.MoveTo(new Vector2(2f, height - 2f), 60);
+        scene.Host.Step(60);
+        var atEdge = ScreenOf(pen.Transform.Position);
+        Assert.InRange(atEdge.X, left - 1f, right + 1f);
+        Assert.InRange(atEdge.Y, top - 1f, bottom + 1f);
+        input.Release();
+        scene.Host.Step(10);
+
+        // A touch pressed off the desk, then dragged: the brush moves by the drag, not by the gap to the last touch.
+        var before = ScreenOf(pen.Transform.Position);
+        var offDesk = new Vector2(width * 0.5f, -50f);
+        input.PressAt(offDesk);
+        scene.Host.Step();
+        input.MoveTo(new Vector2(width * 0.5f, height * 0.5f), 30);
+        input.MoveTo(new Vector2(width * 0.5f + 30f, height * 0.5f - 20f), 10);
+        scene.Host.Step(45);
+        var after = ScreenOf(pen.Transform.Position);
+        Assert.True(Vector2.Distance(after, before) < 80f, $"the brush jumped from {before} to {after}");
+        Assert.Empty(scene.Errors);
+    }
+}
