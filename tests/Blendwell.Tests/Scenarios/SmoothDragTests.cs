@@ -39,13 +39,27 @@ public sealed class SmoothDragTests
         using var _ = scene;
         var input = scene.Host.InputSource;
         MessageBus.Notify(MessageSystemEvents.Game.UseHint);
-        scene.Host.Step(30);
+        // While the pen shrinks away and grows back, its model keeps its own height above the point.
+        float highest = 0f;
+        void StepWatching(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                scene.Host.Step();
+                float y = pen.ModelRef!.Transform.LocalPosition.Y;
+                highest = float.IsFinite(y) ? MathF.Max(highest, MathF.Abs(y)) : float.PositiveInfinity;
+            }
+        }
+        StepWatching(30);
         var sheet = controller.CurrentLevel!.CurrentPapers.First(p => !p.Finished);
         input.PressAt(ScreenOf(sheet.Transform.Position)).Hold(2).Release();
-        scene.Host.StepSeconds(6f);
+        StepWatching(360);
+        Assert.True(highest < 1f, $"the brush model went {highest} above its point");
         Assert.False(controller.UsingHint, "the dropper finished");
 
         var model = pen.ModelRef!.Transform.Position;
+        // Hovering at its resting height, not run off along the line of sight while the pen was shrunk.
+        Assert.InRange(model.Y - pen.Transform.Position.Y, 0.3f, 0.7f);
         Assert.True(float.IsFinite(model.X) && float.IsFinite(model.Y) && float.IsFinite(model.Z), $"the brush model is at {model}");
         var start = ScreenOf(pen.Transform.Position);
         Assert.True(Vector2.Distance(ScreenOf(model), start) < 2f, $"the drawn tip {ScreenOf(model)} is over the point {start}");
