@@ -17,8 +17,7 @@ public sealed class RaylibInputSource : IInputSource
     public void Poll(InputFrame frame)
     {
         var position = Raylib.GetMousePosition();
-        // A click whose press and release both came since the last frame is down for this one frame.
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         frame.PointerPosition = position;
 
         if (!down) dragCanceled = false;
@@ -58,4 +57,3 @@ public sealed class RaylibInputSource : IInputSource
         return map.ToArray();
     }
 }
-
