@@ -16,9 +16,10 @@ public static partial class GameScene
 
     /// <summary>
     /// Where the extra mixed pot appears: left of the pots, in the gap before the sheets (the pen waits
-    /// in the same gap on the right), a little smaller than the level's pots.
+    /// in the same gap on the right), a little smaller than the level's pots. Far enough back that its
+    /// tag, which lies in front of it, clears the rim of a full row's left pot.
     /// </summary>
-    private static readonly Vector3 MixedPotPosition = new(-2.3f, 0f, -0.3f);
+    private static readonly Vector3 MixedPotPosition = new(-2.3f, 0f, 0.55f);
     private const float MixedPotScale = 0.75f;
 
     /// <summary>
