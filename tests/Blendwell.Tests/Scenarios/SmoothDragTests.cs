@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blendwell.Boot;
 using Blendwell.Engine;
 using Blendwell.Foundation;
 using Blendwell.Playfield;
@@ -10,6 +11,10 @@ namespace Blendwell.Tests.Scenarios;
 public sealed class SmoothDragTests
 {
     private static Vector2 ScreenOf(Vector3 world) => AutoplayHand.ScreenPoint(Camera.main!, world);
+
+    /// <summary>Where the finger's ray meets the desk's collider, as the game reads a touch; null beyond the desk.</summary>
+    private static Vector3? DeskHit(Vector2 screen) =>
+        Physics.Raycast(Camera.main!.ScreenPointToRay(new Vector3(screen, 0f)), out var hit, Layers.GetMask(GameLayers.Board)) ? hit.point : null;
 
     private static (GameSceneFixture Scene, GameController Controller, Pen Pen) Start(int seed, int width = 540, int height = 960)
     {
@@ -79,7 +84,7 @@ public sealed class SmoothDragTests
     [InlineData(2, 1280, 720)]
     [InlineData(4, 1280, 720)]
     [InlineData(2, 540, 960)]
-    public void TheBrushStaysInThePlayAreaAndATouchBegunOffItTravelsOnlyByItsOwnMoves(int seed, int width, int height)
+    public void TheBrushStaysInThePlayAreaOfTheDesk(int seed, int width, int height)
     {
         var (scene, controller, pen) = Start(seed, width, height);
         using var _ = scene;
@@ -97,19 +102,42 @@ public sealed class SmoothDragTests
         var atEdge = ScreenOf(pen.Transform.Position);
         Assert.InRange(atEdge.X, left - 1f, right + 1f);
         Assert.InRange(atEdge.Y, top - 1f, bottom + 1f);
-        input.Release();
-        scene.Host.Step(10);
+        Assert.Empty(scene.Errors);
+    }
 
-        // A touch pressed off the desk, then dragged: the brush moves by the drag, not by the gap to the last touch.
-        var before = ScreenOf(pen.Transform.Position);
-        var offDesk = new Vector2(width * 0.5f, -50f);
-        input.PressAt(offDesk);
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void ATouchBegunOffTheDeskMovesTheBrushOnlyByItsOwnTravelOnIt(int seed)
+    {
+        var (scene, controller, pen) = Start(seed, 1280, 720);
+        using var _ = scene;
+        var input = scene.Host.InputSource;
+        // A first drag, so the last touch ended somewhere else.
+        var start = ScreenOf(pen.Transform.Position);
+        input.PressAt(start);
         scene.Host.Step();
-        input.MoveTo(new Vector2(width * 0.5f, height * 0.5f), 30);
-        input.MoveTo(new Vector2(width * 0.5f + 30f, height * 0.5f - 20f), 10);
-        scene.Host.Step(45);
-        var after = ScreenOf(pen.Transform.Position);
-        Assert.True(Vector2.Distance(after, before) < 80f, $"the brush jumped from {before} to {after}");
+        input.MoveTo(start + new Vector2(-60f, 30f), 20).Release();
+        scene.Host.Step(30);
+
+        // Pressed at the window's left edge, beyond the desk's end, then dragged right onto the desk.
+        var before = pen.Transform.Position;
+        float y = ScreenOf(before).Y;
+        Assert.Null(DeskHit(new Vector2(2f, y)));
+        input.PressAt(new Vector2(2f, y));
+        scene.Host.Step();
+        Vector3? firstOnDesk = null;
+        for (float x = 6f; x <= 200f; x += 4f)
+        {
+            input.MoveTo(new Vector2(x, y));
+            scene.Host.Step();
+            firstOnDesk ??= DeskHit(new Vector2(x, y));
+        }
+        Assert.NotNull(firstOnDesk);
+        var travel = DeskHit(new Vector2(200f, y))!.Value - firstOnDesk.Value;
+        var expected = before + travel * GameConfig.SpeedScaleOnMovePen;
+        Assert.True(Vector3.Distance(pen.Transform.Position with { Y = 0f }, expected with { Y = 0f }) < 0.1f,
+            $"the brush is at {pen.Transform.Position}, {expected} after the finger's travel on the desk");
         Assert.Empty(scene.Errors);
     }
 }
