@@ -3,7 +3,8 @@ using Blendwell.Engine.Assets;
 namespace Blendwell.Engine.Tests.Assets;
 
 /// <summary>Art drawn ahead on workers from the list the last run left, and that list's file.</summary>
-[Collection("Engine")]
+// The rasterised-art cache is one per process, and the library tests clear it.
+[Collection("ArtCache")]
 public sealed class ArtPrewarmTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("blendwell-art-").FullName;

@@ -3,6 +3,8 @@ using Blendwell.Engine.Assets;
 namespace Blendwell.Engine.Tests.Assets;
 
 /// <summary>Runs against art embedded in this test assembly as "Blendwell.Content.Test/…".</summary>
+// The rasterised-art cache is one per process: these tests clear it, so they never overlap the prewarm tests.
+[Collection("ArtCache")]
 public sealed class AssetLibraryTests
 {
     private static readonly Color Teal = Color.FromBytes(0x2a, 0x9d, 0x8f);

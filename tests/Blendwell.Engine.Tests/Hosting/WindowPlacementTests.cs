@@ -3,7 +3,6 @@ using Blendwell.Engine.Storage;
 namespace Blendwell.Engine.Tests.Hosting;
 
 /// <summary>The window's remembered place: kept and read back, odd saved values left out, places off every screen refused.</summary>
-[Collection("Engine")]
 public sealed class WindowPlacementTests
 {
     private static readonly Rect[] TwoMonitors = [new Rect(0, 0, 1920, 1080), new Rect(1920, 0, 1280, 1024)];

@@ -13,7 +13,6 @@ using Aid = Blendwell.UI.ColourAid.ColourAid;
 namespace Blendwell.Tests.UI.ColourAid;
 
 /// <summary>The colour aid on the real scene: every coloured thing of every level can be named under the mouse.</summary>
-[Collection("Singletons")]
 public sealed class ColourAidSceneTests
 {
     // Past the first levels, so no tutorial hand or first-level guide stands over the field.

@@ -9,7 +9,6 @@ using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 namespace Blendwell.Tests.UI.Keyboard;
 
 /// <summary>The keys on the real scene, pressed as a player presses them.</summary>
-[Collection("Singletons")]
 public sealed class KeyboardControlTests
 {
     [Fact]
