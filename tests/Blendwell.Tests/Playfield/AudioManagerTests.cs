@@ -18,7 +18,7 @@ public sealed class AudioManagerTests : IDisposable
 
     public void Dispose()
     {
-        Audio.Device = null;
+        Audio.Device = NullAudioDevice.Instance;
         NativeVibrate.Current = null;
         host.Dispose();
     }

@@ -120,7 +120,7 @@ public sealed class SimulatedAdNetworkSdkTests : IDisposable
     }
 
     [Fact]
-    public void ShowingWithNothingLoadedFailsWithACode()
+    public async Task ShowingWithNothingLoadedFailsWithACode()
     {
         using var sdk = new SimulatedAdNetworkSdk(PlatformServices.Pump, AdFill.Available, () => new RecordingPresenter(), callbackDelayMs: 5);
         var failed = new TaskCompletionSource<AdNetworkError>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -128,8 +128,8 @@ public sealed class SimulatedAdNetworkSdkTests : IDisposable
 
         sdk.Show("MidLevelAd");
 
-        Assert.True(failed.Task.Wait(Patience));
-        Assert.Equal(SimulatedAdNetworkSdk.NoAdLoadedCode, failed.Task.Result.Code);
+        var error = await failed.Task.WaitAsync(Patience);
+        Assert.Equal(SimulatedAdNetworkSdk.NoAdLoadedCode, error.Code);
     }
 
     [Fact]
