@@ -87,6 +87,23 @@ public static class UiFactory
         return (root, card);
     }
 
+    /// <summary>
+    /// A box of <paramref name="rows"/> × <paramref name="columns"/> cells laid out from the top left, its top
+    /// edge <paramref name="top"/> below the top of <paramref name="parent"/> and centred across it.
+    /// </summary>
+    public static RectTransform Grid(string name, Transform parent, float top, Vector2 cellSize, Vector2 spacing, int columns, int rows)
+    {
+        var size = new Vector2(cellSize.X * columns + spacing.X * (columns - 1), cellSize.Y * rows + spacing.Y * (rows - 1));
+        var grid = Box(name, parent, new Vector2(0.5f, 0f), new Vector2(0, top + size.Y * 0.5f), size);
+        var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = cellSize;
+        layout.Spacing = spacing;
+        layout.Constraint = GridConstraint.FixedColumnCount;
+        layout.ConstraintCount = columns;
+        layout.ChildAlignment = TextAnchor.UpperLeft;
+        return grid;
+    }
+
     public static Text Label(string name, Transform parent, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var rt = Stretch(name, parent);

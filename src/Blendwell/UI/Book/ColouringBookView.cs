@@ -44,14 +44,7 @@ public static class ColouringBookView
         var subtitle = UiFactory.Box("Subtitle", card, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(860, 60));
         UiFactory.Label("Text", subtitle, Subtitle, Theme.SmallSize, Theme.InkSoft);
 
-        var grid = UiFactory.Box("Items", card, new Vector2(0.5f, 0f), new Vector2(0, 270 + SlotSize.Y + Spacing.Y * 0.5f),
-            new Vector2(SlotSize.X * 3 + Spacing.X * 2, SlotSize.Y * 2 + Spacing.Y));
-        var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = SlotSize;
-        layout.Spacing = Spacing;
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 3;
-        layout.ChildAlignment = TextAnchor.UpperLeft;
+        var grid = UiFactory.Grid("Items", card, 270f, SlotSize, Spacing, columns: 3, rows: 2);
         book.ItemsContainer = grid;
         book.ItemPrefab = new Prefab("ColorOneObjectListItem", p => BuildSlot(p!).GameObject);
 

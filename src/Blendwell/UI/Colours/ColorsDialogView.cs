@@ -32,14 +32,7 @@ public static class ColorsDialogView
 
         BuildProgress(card, dialog);
 
-        var grid = UiFactory.Box("Items", card, new Vector2(0.5f, 0f), new Vector2(0, 420 + ItemSize.Y + Spacing.Y * 0.5f),
-            new Vector2(ItemSize.X * 3 + Spacing.X * 2, ItemSize.Y * 2 + Spacing.Y));
-        var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = ItemSize;
-        layout.Spacing = Spacing;
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 3;
-        layout.ChildAlignment = TextAnchor.UpperLeft;
+        var grid = UiFactory.Grid("Items", card, 420f, ItemSize, Spacing, columns: 3, rows: 2);
         dialog.ItemsContainer = grid;
         dialog.ItemPrefab = new Prefab("ColorsDialogItem", p => BuildItem(p!).GameObject);
 
@@ -97,12 +90,4 @@ public static class ColorsDialogView
 
     private static GameObject PageButton(string name, RectTransform card, Vector2 position, string arrow, Action onClick) =>
         UiFactory.PageButton(name, card, new Vector2(0.5f, 0f), position, PageButtonSize, arrow, onClick);
-
-    /// <summary>Pops the card in each time the dialog opens.</summary>
-    private sealed class PopOnShow : Component
-    {
-        public UIAnimator? Animator;
-
-        protected override void OnEnable() => Animator?.SetTrigger("Pop");
-    }
 }

@@ -28,14 +28,7 @@ public static class SkinsDialogView
 
         BuildTitle(card);
 
-        var gridSize = new Vector2(CellSize.X * 3 + Spacing.X * 2, CellSize.Y * 3 + Spacing.Y * 2);
-        var grid = UiFactory.Box("SkinItems", card, new Vector2(0.5f, 0f), new Vector2(0, GridTop + gridSize.Y * 0.5f), gridSize);
-        var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = CellSize;
-        layout.Spacing = Spacing;
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 3;
-        layout.ChildAlignment = TextAnchor.UpperLeft;
+        var grid = UiFactory.Grid("SkinItems", card, GridTop, CellSize, Spacing, columns: 3, rows: 3);
         dialog.SkinItemsContainer = grid;
         dialog.SkinItemPrefab = new Prefab("SkinItem", p => SkinItem.Create(p!).GameObject);
 
