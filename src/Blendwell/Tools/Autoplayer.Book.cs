@@ -39,21 +39,21 @@ public sealed partial class Autoplayer
         {
             var button = WantsAPicture && popup.CurrentItem is { } item && CanOpen(item.Id) ? "ColorItButton" : "LaterButton";
             Doing = button == "ColorItButton" ? "colouring the new picture" : "leaving the new picture for later";
-            yield return TapWhenSettled(popup.Transform.FindDeep(button)?.GameObject);
+            yield return hand.PressWhenShown(popup.Transform.FindDeep(button)?.GameObject, button);
             if (button == "ColorItButton")
             {
                 yield return PictureOpened(controller);
                 yield break;
             }
-            yield return Wait(SettleSeconds);
+            yield return hand.Wait(SettleSeconds);
         }
 
         if (controller.ColorOneObjectList is not ColorOneObjectList book) yield break;
         if (book.IsShown)
         {
             Doing = "closing the colouring book";
-            yield return TapWhenSettled(book.Transform.FindDeep("Close")?.GameObject);
-            yield return Wait(SettleSeconds);
+            yield return hand.PressWhenShown(book.Transform.FindDeep("Close")?.GameObject, "the book's Close");
+            yield return hand.Wait(SettleSeconds);
             yield break;
         }
         if (!WantsAPicture || AvailablePicture(book) is not int index) yield break;
@@ -61,8 +61,8 @@ public sealed partial class Autoplayer
         var hud = GameObject.Find(HudCanvasName)?.GetComponent<GameUIController>();
         if (hud?.PaintButton is not { ActiveInHierarchy: true } paint) yield break;
         Doing = "opening the colouring book";
-        yield return TapWhenSettled(paint);
-        yield return Wait(SettleSeconds);
+        yield return hand.PressWhenShown(paint, "the paint button");
+        yield return hand.Wait(SettleSeconds);
         int page = index / ColorOneObjectList.ItemsCountPerPage;
         while (ColorOneObjectList.CurrentPage != page)
         {
@@ -72,32 +72,13 @@ public sealed partial class Autoplayer
                 Problem($"the colouring book would not turn to page {page + 1}");
                 yield break;
             }
-            yield return TapWhenSettled(turn);
-            yield return Wait(SettleSeconds);
+            yield return hand.PressWhenShown(turn, $"the page turn to page {page + 1}");
+            yield return hand.Wait(SettleSeconds);
         }
         var slot = book.Slots[index % ColorOneObjectList.ItemsCountPerPage];
         Doing = "colouring the picture " + slot.Id;
-        yield return TapWhenSettled(slot.GameObject);
+        yield return hand.PressWhenShown(slot.GameObject, "the picture " + slot.Id);
         yield return PictureOpened(controller);
-    }
-
-    /// <summary>Taps a button once it has popped in and shows whole; one that never does is reported.</summary>
-    private IEnumerator TapWhenSettled(GameObject? target)
-    {
-        float waited = 0f;
-        while (Pressable(target) is null && waited < ButtonWaitSeconds)
-        {
-            waited += Time.unscaledDeltaTime;
-            yield return null;
-        }
-        if (Pressable(target) is null)
-        {
-            string state = target is null ? "missing"
-                : $"shown {target.ActiveInHierarchy}, at {(target.Transform as RectTransform)?.ScreenRect}, page {ColorOneObjectList.CurrentPage + 1}";
-            Problem($"{target?.Name ?? "a colouring-book button"} never showed to be pressed ({state})");
-            yield break;
-        }
-        yield return TapOn(target);
     }
 
     /// <summary>Counts the picture once its scene replaces this one; a tap that did not take is reported.</summary>

@@ -6,8 +6,6 @@ using Blendwell.Foundation;
 using Blendwell.Levels;
 using Blendwell.Playfield;
 
-using static Blendwell.Tools.AutoplayHand;
-
 namespace Blendwell.Tools;
 
 /// <summary>
@@ -24,12 +22,9 @@ internal static class ColorOneObjectAutoplay
     /// <summary>How far a row runs past the part's edge, so its rim is covered too.</summary>
     private const float RowOverhang = 0.1f;
 
-    private const float PaintStepPerFrame = 0.11f;
-    private const float RestTimeoutSeconds = 3f;
     private const int TriesPerPart = 2;
-    private const int Passes = 3;
 
-    public static IEnumerator Play(AutoplayHand hand, ScriptedInputSource finger, GameController controller, ColorOneObjectLevel level)
+    public static IEnumerator Play(AutoplayHand hand, GameController controller, ColorOneObjectLevel level)
     {
         var item = level.PlayedItem;
         var pen = controller.CurrentPen;
@@ -40,7 +35,7 @@ internal static class ColorOneObjectAutoplay
         }
         if (level.IsViewingFinishedPicture)
         {
-            hand.Doing("looking at a finished picture");
+            hand.Doing = "looking at a finished picture";
             yield break;
         }
         bool failed = false;
@@ -54,7 +49,7 @@ internal static class ColorOneObjectAutoplay
                 yield break;
             }
             for (int attempt = 0; attempt < TriesPerPart && !part.Finished && !failed; attempt++)
-                yield return ColourPart(hand, finger, level, pen, part, pot, () => failed = true);
+                yield return ColourPart(hand, level, pen, part, pot, () => failed = true);
             if (!failed && !part.Finished)
             {
                 hand.Problem($"part {part.Name} could not be finished");
@@ -63,25 +58,19 @@ internal static class ColorOneObjectAutoplay
         }
         if (failed) yield break;
         yield return hand.PressWhenShown(level.TickButton, "the tick");
-        yield return hand.WaitFor(() => controller.CurrentGameStatus == GameStatus.Win, AutoplayHand.ButtonWaitSeconds);
+        yield return hand.WaitFor(() => controller.CurrentGameStatus == GameStatus.Win, AutoplayHand.ButtonWaitSeconds, realTime: true);
         if (controller.CurrentGameStatus != GameStatus.Win) hand.Problem("the picture did not end in a win");
     }
 
     /// <summary>Dips the part's pot unless the brush is ready for the part, then paints the part row by row and lifts.</summary>
-    private static IEnumerator ColourPart(AutoplayHand hand, ScriptedInputSource finger, ColorOneObjectLevel level, Pen pen,
-        Paper part, PaintContainer pot, Action fail)
+    private static IEnumerator ColourPart(AutoplayHand hand, ColorOneObjectLevel level, Pen pen, Paper part, PaintContainer pot, Action fail)
     {
         bool ready() => !pen.EmptyColor && ReferenceEquals(level.ActivePaper, part) && pen.SelectedColor == part.TargetColor;
-        if (!ready())
+        yield return hand.Dip(pen, pot, ready, $"dipping into {pot.Name} did not ready part {part.Name}");
+        if (!hand.Ok)
         {
-            hand.Doing($"dipping into {pot.Name}");
-            yield return hand.DragPenTo(pen, pot.Transform.Position, ready, AutoplayHand.DipTimeoutSeconds);
-            if (!ready())
-            {
-                hand.Problem($"dipping into {pot.Name} did not ready part {part.Name}");
-                fail();
-                yield break;
-            }
+            fail();
+            yield break;
         }
 
         var rows = Rows(part);
@@ -91,21 +80,15 @@ internal static class ColorOneObjectAutoplay
             fail();
             yield break;
         }
-        hand.Doing($"painting {part.Name}");
+        hand.Doing = $"painting {part.Name}";
         // Rest inside the part itself: a row's ends run past it, maybe past the picture's outline, and
-        // a part of separate pieces has nothing between them.
-        var rest = RestPoint(part) ?? rows[0];
-        yield return hand.DragPenTo(pen, rest, () => pen.EnablePen, RestTimeoutSeconds, release: false);
-        if (!pen.EnablePen)
+        // a part of separate pieces has nothing between them. The lift judges the part.
+        yield return hand.PaintArea(pen, part, rows, () => part.CurrentColor == part.TargetColor, rest: RestPoint(part) ?? rows[0]);
+        if (!hand.Ok)
         {
-            Lift(finger);
-            hand.Problem($"the brush did not start painting {part.Name}");
             fail();
             yield break;
         }
-        yield return BrushAlong(finger, pen, rows, () => part.CurrentColor == part.TargetColor);
-        // The lift judges the part.
-        Lift(finger);
         yield return hand.Wait(AutoplayHand.SettleSeconds);
     }
 
@@ -204,41 +187,4 @@ internal static class ColorOneObjectAutoplay
         var p = plane.TransformPoint(new Vector3((x + 0.5f) / width - 0.5f, 0f, 0.5f - (y + 0.5f) / height));
         return new Vector3(p.X, 0f, p.Z);
     }
-
-    /// <summary>
-    /// Moves the painting brush through <paramref name="points"/>, the finger leading it by the painting
-    /// speed share, and goes back over them while <paramref name="taken"/> is not yet true at a pass's end.
-    /// </summary>
-    private static IEnumerator BrushAlong(ScriptedInputSource finger, Pen pen, List<Vector3> points, Func<bool> taken)
-    {
-        var camera = Camera.main;
-        if (camera is null) yield break;
-        var fingerDesk = DeskPoint(camera, finger.Position) ?? pen.Transform.Position;
-        for (int pass = 0; pass < Passes; pass++)
-        {
-            var route = pass % 2 == 0 ? points : Enumerable.Reverse(points).ToList();
-            foreach (var point in route)
-            {
-                while (pen.EnablePen)
-                {
-                    var gap = point - pen.Transform.Position;
-                    gap.Y = 0f;
-                    float length = gap.Length();
-                    if (length < 0.02f) break;
-                    float speed = MathF.Max(0.05f, GameConfig.SpeedScaleOnPaint);
-                    fingerDesk += gap / length * MathF.Min(PaintStepPerFrame, length) / speed;
-                    finger.Set(ScreenPoint(camera, fingerDesk), true);
-                    yield return null;
-                }
-                if (!pen.EnablePen) yield break;
-            }
-            // The pass in hand is painted to its end, so the part is covered as a player would cover it.
-            if (taken()) yield break;
-        }
-        // A few still frames let the counter's last word arrive before the lift.
-        for (int i = 0; i < 3 && !taken(); i++) yield return null;
-    }
-
-    private static void Lift(ScriptedInputSource finger) => finger.Set(finger.Position, false);
-
 }

@@ -7,6 +7,8 @@ using Blendwell.UI.Fail;
 using Blendwell.UI.Finish;
 using Blendwell.UI.Hud;
 
+using static Blendwell.Tools.AutoplayHand;
+
 namespace Blendwell.Tools;
 
 /// <summary>How the autoplayer goes through the finish dialog.</summary>
@@ -154,7 +156,7 @@ public sealed partial class Autoplayer
         var before = Doing;
         if (held)
         {
-            Finger.Set(at, false);
+            hand.Lift();
             yield return null;
         }
         float covered = 0f;
@@ -165,7 +167,7 @@ public sealed partial class Autoplayer
             if (cover.Press is { } button)
             {
                 bool isCard = button.GameObject.Name == AdCardCloseName;
-                yield return TapOn(button.GameObject);
+                yield return hand.TapOn(button.GameObject);
                 if (isCard) cardsClosed++;
                 else RatingPromptsClosed++;
                 // The pressed cover goes at the end of the frame.
@@ -183,7 +185,7 @@ public sealed partial class Autoplayer
         Doing = before;
         if (held)
         {
-            Finger.Set(at, true);
+            hand.Hold(at);
             for (int i = 0; i < PutBackHoldFrames; i++) yield return null;
         }
         else
@@ -214,7 +216,7 @@ public sealed partial class Autoplayer
                 {
                     multiplierTried = true;
                     Doing = "taking the multiplier";
-                    yield return TapOn(video.GameObject);
+                    yield return hand.TapOn(video.GameObject);
                     yield return AwaitVideo("the multiplier");
                     continue;
                 }
@@ -223,8 +225,8 @@ public sealed partial class Autoplayer
                     skinTried = true;
                     Doing = "taking the brush";
                     bool byCoins = ReferenceEquals(take.GameObject, dialog.GetViaCoinsButton);
-                    yield return TapOn(take.GameObject);
-                    if (byCoins) yield return Wait(SettleSeconds);
+                    yield return hand.TapOn(take.GameObject);
+                    if (byCoins) yield return hand.Wait(SettleSeconds);
                     else yield return AwaitVideo("the brush");
                     continue;
                 }
@@ -234,8 +236,8 @@ public sealed partial class Autoplayer
                 if (way is not null)
                 {
                     Doing = "leaving the finish dialog";
-                    yield return TapOn(way.GameObject);
-                    yield return Wait(SettleSeconds);
+                    yield return hand.TapOn(way.GameObject);
+                    yield return hand.Wait(SettleSeconds);
                 }
             }
             waited += Time.deltaTime;
@@ -255,44 +257,21 @@ public sealed partial class Autoplayer
     private IEnumerator AwaitVideo(string forWhat)
     {
         int closed = cardsClosed;
-        float waited = 0f;
-        while (cardsClosed == closed && waited < VideoComeSeconds)
-        {
-            waited += Time.unscaledDeltaTime;
-            yield return null;
-        }
-        if (cardsClosed == closed)
+        yield return hand.WaitFor(() => cardsClosed != closed, VideoComeSeconds, realTime: true);
+        if (!hand.Ok)
         {
             Logger.Info($"Autoplayer: no video came for {forWhat}; going on without it");
             yield break;
         }
-        waited = 0f;
-        while (waited < VideoResultSeconds)
-        {
-            waited += Time.unscaledDeltaTime;
-            yield return null;
-        }
+        yield return hand.Wait(VideoResultSeconds, realTime: true);
     }
-
-    private static Button? FirstPressable(params GameObject?[] candidates)
-    {
-        foreach (var candidate in candidates)
-            if (Pressable(candidate) is { } button) return button;
-        return null;
-    }
-
-    /// <summary>The button of <paramref name="candidate"/> when it shows, settled and answering.</summary>
-    private static Button? Pressable(GameObject? candidate) =>
-        candidate is { ActiveInHierarchy: true } && candidate.GetComponentInChildren<Button>() is { IsInteractable: true } button && IsShownSettled(button)
-            ? button
-            : null;
 
     // ---- The fail dialog ----
 
     /// <summary>A lost level (time or moves ran out): the fail dialog's "Retry" once it shows, then the level again.</summary>
     private IEnumerator ReplayLostLevel(GameController controller)
     {
-        Release();
+        hand.Lift();
         Doing = "replaying a lost level";
         Logger.Info($"Autoplayer: level {GameSceneDataIndex()} lost; replaying it");
         var hud = GameObject.Find(HudCanvasName)?.GetComponent<GameUIController>();
@@ -310,7 +289,7 @@ public sealed partial class Autoplayer
             // A press that did not take is tried again a second later.
             if (sincePress > 1f && Pressable(dialog?.RetryButton) is { } retry)
             {
-                yield return TapOn(retry.GameObject);
+                yield return hand.TapOn(retry.GameObject);
                 if (!pressed) Replays++;
                 pressed = true;
                 sincePress = 0f;

@@ -15,25 +15,19 @@ internal static class GuessColorAutoplay
 {
     public static IEnumerator Play(AutoplayHand hand, GameController controller, GuessColorLevel level)
     {
-        yield return ColourLevelAutoplay.PaintSheetInOrder(hand, controller, level, level.PaperRef);
-        // A lift judges the sheet; it may be a frame behind.
-        yield return hand.WaitFor(() => level.PaperRef is { Finished: true }, AutoplayHand.SettleSeconds * 5f);
-        if (level.PaperRef is not { Finished: true })
-        {
-            hand.Problem("the quiz sheet did not finish");
-            yield break;
-        }
+        yield return ColourLevelAutoplay.FinishSheet(hand, controller, level, level.PaperRef, "quiz");
+        if (!hand.Ok) yield break;
 
-        var mix = level.PaperRef.CurrentColor;
+        var mix = level.PaperRef!.CurrentColor;
         var answer = ClosestSwatch(level, mix);
         if (answer < 0)
         {
             hand.Problem("there are no answer swatches to tap");
             yield break;
         }
-        hand.Doing("tapping the answer");
+        hand.Doing = "tapping the answer";
         yield return hand.TapWorld(level.As[answer].Transform.Position);
-        yield return hand.WaitFor(() => level.Solved, 1f);
+        yield return hand.WaitFor(() => level.Solved, 1f, realTime: true);
         if (!level.Solved)
         {
             hand.Problem($"tapping swatch {answer} did not solve the quiz");

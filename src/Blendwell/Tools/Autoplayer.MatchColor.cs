@@ -10,13 +10,8 @@ internal static class MatchColorAutoplay
 {
     public static IEnumerator Play(AutoplayHand hand, GameController controller, MatchColorLevel level)
     {
-        yield return ColourLevelAutoplay.PaintSheetInOrder(hand, controller, level, level.PaperRef);
-        yield return hand.WaitFor(() => level.PaperRef is { Finished: true }, AutoplayHand.SettleSeconds * 5f);
-        if (level.PaperRef is not { Finished: true })
-        {
-            hand.Problem("the match sheet did not finish");
-            yield break;
-        }
+        yield return ColourLevelAutoplay.FinishSheet(hand, controller, level, level.PaperRef, "match");
+        if (!hand.Ok) yield break;
         yield return hand.PressWhenShown(level.NextButton, "Next");
         yield return ColourLevelAutoplay.PaintColourPage(hand, controller, level.PaintSceneRef);
     }

@@ -53,37 +53,27 @@ public sealed partial class Autoplayer
     private IEnumerator CollectDailyGift(DailyRewards daily)
     {
         Doing = $"collecting the day {daily.RewardDayIndex} gift";
-        yield return Wait(PopupSettleSeconds);
-        yield return TapOn(daily.CollectButton?.GameObject);
+        yield return hand.Wait(PopupSettleSeconds);
+        yield return hand.TapOn(daily.CollectButton?.GameObject);
         DailyGiftsCollected++;
         yield return WaitGone(() => daily.IsShown, "the daily gift popup");
     }
 
     private IEnumerator TakeOfflineCoins(OfflineProfitPopup offline)
     {
-        yield return Wait(PopupSettleSeconds);
+        yield return hand.Wait(PopupSettleSeconds);
         if (Options.TakeMultiplier && offline.ValidBgInClaimX2Button is { ActiveInHierarchy: true })
         {
             Doing = $"doubling {offline.RewardCoins} offline coins";
-            yield return TapOn(offline.ClaimX2Button);
+            yield return hand.TapOn(offline.ClaimX2Button);
             // The video's card comes and is closed by the cover check; the coins then rain.
-            float waited = 0f;
-            while (offline.IsShown && !offline.Taking && waited < VideoComeSeconds + ButtonWaitSeconds)
-            {
-                waited += Time.unscaledDeltaTime;
-                yield return null;
-            }
+            yield return hand.WaitFor(() => !offline.IsShown || offline.Taking, VideoComeSeconds + ButtonWaitSeconds, realTime: true);
         }
         if (!offline.Taking)
         {
             Doing = $"taking {offline.RewardCoins} offline coins";
-            float waited = 0f;
-            while (offline.ThanksButton is not { ActiveInHierarchy: true } && waited < ButtonWaitSeconds)
-            {
-                waited += Time.deltaTime;
-                yield return null;
-            }
-            yield return TapOn(offline.ThanksButton);
+            yield return hand.WaitFor(() => offline.ThanksButton is { ActiveInHierarchy: true }, ButtonWaitSeconds);
+            yield return hand.TapOn(offline.ThanksButton);
         }
         OfflineCoinsTaken++;
         yield return WaitGone(() => offline.IsShown, "the offline coins popup");
@@ -93,7 +83,7 @@ public sealed partial class Autoplayer
     private IEnumerator VisitSkins(GameObject skinsButton)
     {
         Doing = "visiting the brushes";
-        yield return TapOn(skinsButton);
+        yield return hand.TapOn(skinsButton);
         var dialog = GameObject.Find(DialogsCanvasName)?.Transform.FindDeep("SkinsDialog")?.GetComponent<SkinsDialog>();
         if (dialog is not { IsShown: true })
         {
@@ -105,31 +95,26 @@ public sealed partial class Autoplayer
         bool changed = false;
         for (int page = 0; dialog.IsShown; page++)
         {
-            yield return Wait(SkinsPageSeconds);
+            yield return hand.Wait(SkinsPageSeconds);
             var skins = GameSkinManager.Instance;
             var pick = dialog.SkinItems.FirstOrDefault(c => c.GameObject.ActiveInHierarchy && c.SkinId != worn && skins.IsSkinValid(c.SkinId));
             if (!changed && pick is not null)
             {
                 Doing = $"wearing brush {pick.SkinId}";
-                yield return TapOn(pick.GameObject);
+                yield return hand.TapOn(pick.GameObject);
                 changed = true;
             }
             if (dialog.NextButton is not { ActiveInHierarchy: true } next) break;
-            yield return TapOn(next);
+            yield return hand.TapOn(next);
         }
-        yield return TapOn(dialog.Transform.FindDeep("Close")?.GameObject);
+        yield return hand.TapOn(dialog.Transform.FindDeep("Close")?.GameObject);
         yield return WaitGone(() => dialog.IsShown, "the skins screen");
     }
 
     private IEnumerator WaitGone(Func<bool> shown, string what)
     {
-        float waited = 0f;
-        while (shown() && waited < PopupGoneSeconds)
-        {
-            waited += Time.deltaTime;
-            yield return null;
-        }
-        if (shown()) Problem($"{what} did not go away");
+        yield return hand.WaitFor(() => !shown(), PopupGoneSeconds);
+        if (!hand.Ok) Problem($"{what} did not go away");
     }
 
     private static GameUIController? Hud() => GameObject.Find(HudCanvasName)?.GetComponent<GameUIController>();

@@ -19,10 +19,10 @@ internal static class NewMatchColorAutoplay
         if (paper is null) yield break;
         // The display counts one percent a frame toward the sheet's accuracy; Done grades what it shows.
         var exact = (int)(paper.GetCurrentMatchRate() * 100f);
-        hand.Doing("waiting for the accuracy");
-        yield return hand.WaitFor(() => level.CurrentMatchRate == exact, AutoplayHand.ButtonWaitSeconds);
+        hand.Doing = "waiting for the accuracy";
+        yield return hand.WaitFor(() => level.CurrentMatchRate == exact, AutoplayHand.ButtonWaitSeconds, realTime: true);
         yield return hand.PressWhenShown(level.DoneButton, "Done");
-        yield return hand.WaitFor(() => controller.CurrentGameStatus == GameStatus.Win, AutoplayHand.ButtonWaitSeconds);
+        yield return hand.WaitFor(() => controller.CurrentGameStatus == GameStatus.Win, AutoplayHand.ButtonWaitSeconds, realTime: true);
         if (controller.CurrentGameStatus != GameStatus.Win) hand.Problem("the request did not end the level");
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class Autoplayer
         SchoolVisits++;
         Doing = "looking round the school";
         // The first frames focus an item and settle the panel (or send a returning player straight on).
-        yield return Wait(SchoolSettleSeconds);
+        yield return hand.Wait(SchoolSettleSeconds);
         if (school.Destroyed) yield break;
 
         if (school.FocusedItem is { AllUnlocked: false } item)
@@ -45,19 +45,14 @@ public sealed partial class Autoplayer
             if (balance >= item.CurrentPrice && school.UnlockItemCoinButton is { } coin)
             {
                 Doing = $"buying {item.UnlockItemID} with the coin button";
-                yield return TapOn(coin);
+                yield return hand.TapOn(coin);
             }
             else if (!item.CurrnetRADStatus && balance > 0 && school.CharacterRef is { } pupil)
             {
                 Doing = $"walking to {item.UnlockItemID}";
                 yield return WalkOnto(pupil, item);
                 Doing = $"paying into {item.UnlockItemID}";
-                float stood = 0f;
-                while (!school.Destroyed && Progress(item) == before && GameDataManager.Instance.GetIntValue(DataKey.Currency) > 0 && stood < StandTimeoutSeconds)
-                {
-                    stood += Time.deltaTime;
-                    yield return null;
-                }
+                yield return hand.WaitFor(() => school.Destroyed || Progress(item) != before || GameDataManager.Instance.GetIntValue(DataKey.Currency) <= 0, StandTimeoutSeconds);
             }
             if (!school.Destroyed && Progress(item) != before) SchoolUnlocks++;
         }
@@ -66,9 +61,9 @@ public sealed partial class Autoplayer
         float waited = 0f;
         while (!school.Destroyed && waited < LeaveTimeoutSeconds)
         {
-            yield return TapOn(ActionButton());
+            yield return hand.TapOn(ActionButton());
             waited += Time.deltaTime + 0.1f;
-            yield return Wait(0.1f);
+            yield return hand.Wait(0.1f);
         }
         if (!school.Destroyed) Problem("the school's action button did not lead back to the game");
     }
@@ -84,7 +79,7 @@ public sealed partial class Autoplayer
         if (item.GetComponent<BoxCollider>() is not { IsTrigger: true } zone) yield break;
         var spot = new Vector2(zone.Center.X, zone.Center.Z);
         var anchor = new Vector2(Screen.width * 0.5f, Screen.height * 0.45f);
-        Finger.Set(anchor, true);
+        hand.Hold(anchor);
         yield return null;
 
         float walked = 0f, sinceBetter = 0f, detour = 0f;
@@ -108,11 +103,11 @@ public sealed partial class Autoplayer
             // Close to the spot the finger eases in, so the pupil does not overshoot it.
             float reach = distance < 1f ? Screen.width / 100f + 2f + DragPixels * distance : DragPixels;
             // World +z is up the screen, and screen pixels grow downward.
-            Finger.Set(anchor + new Vector2(dir.X, -dir.Y) * reach, true);
+            hand.Hold(anchor + new Vector2(dir.X, -dir.Y) * reach);
             walked += Time.deltaTime;
             yield return null;
         }
-        Finger.Set(Finger.Position, false);
+        hand.Lift();
         yield return null;
         yield return null;
     }

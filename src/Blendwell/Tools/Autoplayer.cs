@@ -9,8 +9,6 @@ using Blendwell.Scenes;
 using Blendwell.UI.Finish;
 using Blendwell.UI.Hud;
 
-using static Blendwell.Tools.AutoplayHand;
-
 namespace Blendwell.Tools;
 
 /// <summary>
@@ -31,30 +29,25 @@ public sealed partial class Autoplayer : Component
     /// <summary>The HUD's canvas, where the finish dialog hangs.</summary>
     private const string HudCanvasName = "HudCanvas";
 
-    /// <summary>How far the brush travels per frame while it paints (world units); hits stay 0.05 apart however fast it goes.</summary>
-    private const float PaintStepPerFrame = 0.11f;
-
-    /// <summary>How far the finger drags the brush per frame between pots and sheets (world units).</summary>
-    private const float DragStepPerFrame = 0.22f;
-
-    private const float RestTimeoutSeconds = 3f;
-    private const float DipTimeoutSeconds = 2f;
-    private const float SettleSeconds = 0.2f;
-    private const float ButtonWaitSeconds = 20f;
-    private const int TapHoldFrames = 3;
+    private const float SettleSeconds = AutoplayHand.SettleSeconds;
+    private const float ButtonWaitSeconds = AutoplayHand.ButtonWaitSeconds;
     private const float PaletteLookSeconds = 2.5f;
     private const float ReplaceSeconds = 0.7f;
     private const int MaxStepsPerSheet = 8;
 
-    // The stroke pattern over a sheet, relative to its centre: rows across, top to bottom, margins kept
-    // so the brush's soft rim lands beyond the edge rather than leaving it bare.
-    private const float RowHalfWidth = 0.56f;
-    private static readonly float[] RowDepths = { 0.82f, 0.41f, 0f, -0.41f, -0.82f };
+    /// <summary>The one hand every play moves, the level types' own plays too.</summary>
+    private readonly AutoplayHand hand;
 
     private Coroutine? routine;
 
+    public Autoplayer() => hand = new AutoplayHand(new ScriptedInputSource(), Problem) { Doing = "waiting for a level" };
+
     /// <summary>The pointer the player's finger is; <see cref="Attach"/> makes it the engine's input.</summary>
-    public ScriptedInputSource Finger { get; private set; } = new();
+    public ScriptedInputSource Finger
+    {
+        get => hand.Finger;
+        private set => hand.Finger = value;
+    }
 
     /// <summary>Levels brought to a win since attaching.</summary>
     public int LevelsWon { get; private set; }
@@ -66,7 +59,11 @@ public sealed partial class Autoplayer : Component
     public string? LastProblem { get; private set; }
 
     /// <summary>What it is doing now, in a few words.</summary>
-    public string Doing { get; private set; } = "waiting for a level";
+    public string Doing
+    {
+        get => hand.Doing;
+        private set => hand.Doing = value;
+    }
 
     /// <summary>How it goes through the finish dialog: which reward, and whether it takes the brush offered.</summary>
     public AutoplayerOptions Options { get; set; } = AutoplayerOptions.Default;
@@ -98,7 +95,7 @@ public sealed partial class Autoplayer : Component
     protected override void OnDisable()
     {
         routine = null;
-        Finger.Set(Finger.Position, false);
+        hand.Lift();
     }
 
     private IEnumerator PlayForever()
@@ -120,13 +117,8 @@ public sealed partial class Autoplayer : Component
             }
             yield return PlayLevel(controller);
             // The level is played (or could not be): the next one comes with the next scene.
-            yield return WaitUntilGone(controller);
+            while (!controller.Destroyed) yield return null;
         }
-    }
-
-    private static IEnumerator WaitUntilGone(GameController controller)
-    {
-        while (!controller.Destroyed) yield return null;
     }
 
     private static GameController? FindController() =>
@@ -143,15 +135,9 @@ public sealed partial class Autoplayer : Component
         if (controller.TapToStartLayer is { ActiveInHierarchy: true })
         {
             Doing = "tapping to start";
-            var prompt = controller.TapToStartButton;
-            yield return TapOn(prompt);
-            float waited = 0f;
-            while (controller.TapToStartLayer is { ActiveInHierarchy: true } && waited < ButtonWaitSeconds)
-            {
-                waited += Time.deltaTime;
-                yield return null;
-            }
-            if (controller.TapToStartLayer is { ActiveInHierarchy: true })
+            yield return hand.TapOn(controller.TapToStartButton);
+            yield return hand.WaitFor(() => controller.TapToStartLayer is not { ActiveInHierarchy: true }, ButtonWaitSeconds);
+            if (!hand.Ok)
             {
                 Problem("the tap-to-start layer did not go away");
                 yield break;
@@ -166,10 +152,10 @@ public sealed partial class Autoplayer : Component
             yield break;
         }
         // The pen grows in after the start.
-        yield return Wait(0.3f);
+        yield return hand.Wait(0.3f);
 
         // Levels with their own way to play (answers, colour pages, pictures) have a play of their own.
-        if (ColourLevelAutoplay.For(controller, level, Finger, Problem) is { } special)
+        if (ColourLevelAutoplay.For(controller, level, hand) is { } special)
         {
             yield return special;
             if (controller.CurrentGameStatus != GameStatus.Win) yield break;
@@ -214,37 +200,26 @@ public sealed partial class Autoplayer : Component
         float paletteShown = 0f;
         while (controller.CurrentGameStatus != GameStatus.Win && waited < ButtonWaitSeconds)
         {
-            if (paletteButton is { IsInteractable: true } && IsShownSettled(paletteButton))
+            if (AutoplayHand.Pressable(paletteButton?.GameObject) is not null)
             {
                 // Long enough to watch the new cell arrive and the percentage count up.
                 paletteShown += Time.deltaTime;
                 if (paletteShown >= PaletteLookSeconds)
                 {
                     Doing = "continuing from the palette";
-                    yield return TapOn(paletteButton.GameObject);
+                    yield return hand.TapOn(paletteButton!.GameObject);
                     paletteButton = null;
                 }
             }
             else if (mix?.MakeOrigamiButton is { ActiveInHierarchy: true } fold && fold.GetComponentInChildren<Button>() is { IsInteractable: true } foldButton)
             {
                 Doing = "folding the sheets";
-                yield return TapOn(foldButton.GameObject);
+                yield return hand.TapOn(foldButton.GameObject);
             }
             waited += Time.deltaTime;
             yield return null;
         }
         if (controller.CurrentGameStatus != GameStatus.Win) Problem("the level did not end in a win");
-    }
-
-    /// <summary>A button counts as there to press once it and everything above it show at full size.</summary>
-    private static bool IsShownSettled(Button button) =>
-        button.Transform is RectTransform rt && button.GameObject.ActiveInHierarchy && rt.ScreenRect.width > 1f && RootPanelScale(rt) > 0.999f;
-
-    private static float RootPanelScale(RectTransform rt)
-    {
-        float scale = 1f;
-        for (Transform? t = rt; t is not null; t = t.Parent) scale *= t.LocalScale.X;
-        return scale;
     }
 
     /// <summary>An unfinished sheet, the top row first, left to right.</summary>
@@ -295,195 +270,35 @@ public sealed partial class Autoplayer : Component
                 }
                 // Painted wrong: a quick tap swaps it for a fresh sheet, which the next round paints.
                 Doing = $"swapping {sheet.Name} for a fresh sheet";
-                yield return TapOnDesk(sheet.Transform.Position);
-                yield return Wait(ReplaceSeconds);
+                yield return hand.TapWorld(sheet.Transform.Position);
+                yield return hand.Wait(ReplaceSeconds);
                 yield break;
             }
             if (applied >= sheet.MixColors.Count)
             {
                 // Painted through but not judged yet: a lift judges it; rest on it and lift.
-                yield return Wait(SettleSeconds);
+                yield return hand.Wait(SettleSeconds);
                 if (!sheet.Finished) Problem($"sheet {sheet.Name} shows its colour but is not finished");
                 yield break;
             }
             var needed = sheet.MixColors[applied];
             if (pen.EmptyColor || pen.SelectedColor != needed)
             {
-                var pot = PotOf(level, needed);
+                var pot = AutoplayHand.PotOf(level, needed);
                 if (pot is null)
                 {
                     Problem($"no pot holds the colour {needed} that sheet {sheet.Name} needs");
                     yield break;
                 }
-                Doing = $"dipping into {pot.Name}";
-                yield return DragPenTo(pen, pot.Transform.Position, until: () => !pen.EmptyColor && pen.SelectedColor == needed, DipTimeoutSeconds);
-                if (pen.EmptyColor || pen.SelectedColor != needed)
-                {
-                    Problem($"the brush did not take the colour of {pot.Name}");
-                    yield break;
-                }
+                yield return hand.Dip(pen, pot, needed);
+                if (!hand.Ok) yield break;
             }
             Doing = $"painting {sheet.Name}";
             int before = applied;
-            yield return DragPenTo(pen, sheet.Transform.Position, until: () => pen.EnablePen, RestTimeoutSeconds, release: false);
-            if (!pen.EnablePen)
-            {
-                Release();
-                Problem($"the brush did not start painting {sheet.Name}");
-                yield break;
-            }
-            yield return StrokeSheet(pen, sheet, () => Applied(sheet) > before);
-            Release();
-            yield return Wait(SettleSeconds);
-        }
-    }
-
-    /// <summary>The visible pot whose paint is exactly <paramref name="color"/>.</summary>
-    private static PaintContainer? PotOf(BasicLevel level, Color color)
-    {
-        var layout = level.ColorSelectorsLayout?.Transform;
-        if (layout is null) return null;
-        foreach (var pot in layout.GameObject.GetComponentsInChildren<PaintContainer>())
-            if (pot.MixColors.Count > 0 && pot.GetColor() == color) return pot;
-        return null;
-    }
-
-    // ---- The finger ----
-
-    /// <summary>
-    /// Puts the finger on the brush and drags it to <paramref name="target"/> (the brush follows the
-    /// finger's travel), then holds still until <paramref name="until"/> or the timeout; lifts unless told not to.
-    /// </summary>
-    private IEnumerator DragPenTo(Pen pen, Vector3 target, Func<bool> until, float timeout, bool release = true)
-    {
-        var camera = Camera.main;
-        if (camera is null) yield break;
-        var from = pen.Transform.Position;
-        var grab = GrabPoint(camera, from);
-        Finger.Set(grab, true);
-        yield return null;
-        // The desk point under the finger moves with the brush: aim the finger where the brush should go.
-        var deskStart = DeskPoint(camera, grab) ?? from;
-        var travel = new Vector3(target.X - from.X, 0f, target.Z - from.Z);
-        int frames = Math.Max(4, (int)MathF.Ceiling(travel.Length() / DragStepPerFrame));
-        for (int i = 1; i <= frames; i++)
-        {
-            var desk = deskStart + travel * Smooth(i / (float)frames);
-            Finger.Set(ScreenPoint(camera, desk), true);
-            yield return null;
-        }
-        float waited = 0f;
-        while (!until() && waited < timeout)
-        {
-            waited += Time.deltaTime;
-            yield return null;
-        }
-        if (release) Release();
-        yield return null;
-    }
-
-    /// <summary>
-    /// Rows across the sheet, down and back up, until <paramref name="taken"/> says the sheet took the
-    /// colour; the pass in hand is then painted to its end, so the sheet is covered as a player would.
-    /// </summary>
-    private IEnumerator StrokeSheet(Pen pen, Paper sheet, Func<bool> taken)
-    {
-        var camera = Camera.main;
-        if (camera is null) yield break;
-        var centre = sheet.Transform.Position;
-        var passes = new List<List<Vector3>>();
-        for (int pass = 0; pass < 3; pass++)
-        {
-            var rows = pass % 2 == 0 ? RowDepths : RowDepths.Reverse().ToArray();
-            var points = new List<Vector3>();
-            for (int r = 0; r < rows.Length; r++)
-            {
-                float side = (r % 2 == 0) == (pass % 2 == 0) ? -1f : 1f;
-                points.Add(centre + new Vector3(side * RowHalfWidth, 0f, rows[r]));
-                points.Add(centre + new Vector3(-side * RowHalfWidth, 0f, rows[r]));
-            }
-            passes.Add(points);
-        }
-
-        // The finger's desk point and the brush move together, the brush by the painting speed share.
-        var fingerDesk = DeskPoint(camera, Finger.Position) ?? pen.Transform.Position;
-        foreach (var points in passes)
-        {
-            foreach (var point in points)
-            {
-                while (pen.EnablePen)
-                {
-                    var gap = point - pen.Transform.Position;
-                    gap.Y = 0f;
-                    float length = gap.Length();
-                    if (length < 0.02f) break;
-                    float speed = MathF.Max(0.05f, Boot.GameConfig.SpeedScaleOnPaint);
-                    var step = gap / length * MathF.Min(PaintStepPerFrame, length);
-                    fingerDesk += step / speed;
-                    Finger.Set(ScreenPoint(camera, fingerDesk), true);
-                    yield return null;
-                }
-                if (!pen.EnablePen) yield break;
-            }
-            if (taken()) yield break;
-        }
-        // A few still frames let the counter's last word arrive before the lift.
-        for (int i = 0; i < 3 && !taken(); i++) yield return null;
-    }
-
-    private void Release()
-    {
-        Finger.Set(Finger.Position, false);
-    }
-
-    /// <summary>A tap in the middle of a UI element as it shows on screen.</summary>
-    private IEnumerator TapOn(GameObject? target)
-    {
-        if (target?.Transform is not RectTransform rt)
-        {
-            Problem($"nothing to tap ({target?.Name ?? "no object"})");
-            yield break;
-        }
-        var point = rt.ScreenRect.center;
-        Finger.Set(point, true);
-        for (int i = 0; i < TapHoldFrames; i++) yield return null;
-        Finger.Set(point, false);
-        yield return null;
-    }
-
-    /// <summary>A quick tap on a point of the desk (a sheet, say): down and up within a few frames, without travel.</summary>
-    private IEnumerator TapOnDesk(Vector3 world)
-    {
-        var camera = Camera.main;
-        if (camera is null) yield break;
-        var point = ScreenPoint(camera, world);
-        Finger.Set(point, true);
-        for (int i = 0; i < TapHoldFrames; i++) yield return null;
-        Finger.Set(point, false);
-        yield return null;
-    }
-
-    /// <summary>Where to put the finger to grab the brush: on it, or on the desk beside it when a UI element covers it.</summary>
-    private static Vector2 GrabPoint(Camera camera, Vector3 penPosition)
-    {
-        var onPen = ScreenPoint(camera, penPosition);
-        if (OnScreen(onPen) && !EventSystem.IsPointerOver(onPen)) return onPen;
-        for (float y = 0.45f; y <= 0.75f; y += 0.05f)
-            for (float x = 0.3f; x <= 0.7f; x += 0.1f)
-            {
-                var p = new Vector2(Screen.width * x, Screen.height * y);
-                if (!EventSystem.IsPointerOver(p)) return p;
-            }
-        return new Vector2(Screen.width * 0.5f, Screen.height * 0.6f);
-    }
-
-    private static IEnumerator Wait(float seconds)
-    {
-        float waited = 0f;
-        while (waited < seconds)
-        {
-            waited += Time.deltaTime;
-            yield return null;
+            // Rows across the sheet with margins kept, so the brush's soft rim lands beyond the edge rather than leaving it bare.
+            yield return hand.PaintArea(pen, sheet, AutoplayHand.SheetRows(sheet), () => Applied(sheet) > before);
+            if (!hand.Ok) yield break;
+            yield return hand.Wait(SettleSeconds);
         }
     }
 

@@ -193,14 +193,14 @@ public sealed class ColorOneObjectTests
         string? problem = null;
         var hand = new AutoplayHand(host.InputSource, p => problem ??= p);
         var runner = new GameObject("ColouringPlay").AddComponent<Runner>();
-        runner.StartCoroutine(ColorOneObjectAutoplay.Play(hand, host.InputSource, visit.Controller, level));
+        runner.StartCoroutine(ColorOneObjectAutoplay.Play(hand, visit.Controller, level));
         try
         {
             host.StepUntil(() => visit.Controller.CurrentGameStatus == GameStatus.Win || problem is not null, $"the {id} is coloured", 60 * 150);
         }
         catch (TimeoutException e)
         {
-            throw new TimeoutException($"{e.Message}; the autoplayer was {hand.Now}", e);
+            throw new TimeoutException($"{e.Message}; the autoplayer was {hand.Doing}", e);
         }
 
         Assert.True(problem is null, problem);

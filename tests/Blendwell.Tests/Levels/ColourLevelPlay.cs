@@ -18,7 +18,7 @@ internal static class ColourLevelPlay
     {
         var problems = new List<string>();
         var level = scene.Controller.CurrentLevel!;
-        var play = ColourLevelAutoplay.For(scene.Controller, level, scene.Host.InputSource, problems.Add);
+        var play = ColourLevelAutoplay.For(scene.Controller, level, new AutoplayHand(scene.Host.InputSource, problems.Add));
         Assert.NotNull(play);
         scene.Start();
         // The pen grows in after the start.

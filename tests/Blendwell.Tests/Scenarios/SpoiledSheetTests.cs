@@ -44,7 +44,8 @@ public sealed class SpoiledSheetTests
         float scale = sheet.Transform.LocalScale.X;
 
         HandSteps.Play(scene.Host, hand.DragPenTo(pen, pot.Transform.Position, () => !pen.EmptyColor && pen.SelectedColor == pot.GetColor(), 2f), "dip into the wrong pot");
-        HandSteps.Play(scene.Host, hand.PaintArea(pen, sheet, AutoplayHand.SheetHalfWidth * scale, AutoplayHand.SheetHalfDepth * scale,
+        HandSteps.Play(scene.Host, hand.PaintArea(pen, sheet,
+            AutoplayHand.Rows(sheet.Transform.Position, AutoplayHand.SheetHalfWidth * scale, AutoplayHand.SheetHalfDepth * scale),
             () => sheet.CurrentColor != Color.white), $"paint {sheet.Name}");
         scene.Host.Step(2);
         Assert.True(problems.Count == 0, string.Join("; ", problems));
