@@ -192,8 +192,7 @@ public sealed class ColorOneObjectTests
         visit.Start();
         string? problem = null;
         var hand = new AutoplayHand(host.InputSource, p => problem ??= p);
-        var runner = new GameObject("ColouringPlay").AddComponent<Runner>();
-        runner.StartCoroutine(ColorOneObjectAutoplay.Play(hand, visit.Controller, level));
+        HandSteps.Start(ColorOneObjectAutoplay.Play(hand, visit.Controller, level), "ColouringPlay");
         try
         {
             host.StepUntil(() => visit.Controller.CurrentGameStatus == GameStatus.Win || problem is not null, $"the {id} is coloured", 60 * 150);
@@ -359,11 +358,6 @@ public sealed class ColorOneObjectTests
         }
 
         public void Dispose() => Scene.Dispose();
-    }
-
-    /// <summary>Runs the autoplayer's play of the picture as a coroutine of the scene.</summary>
-    private sealed class Runner : Component
-    {
     }
 
     private static Transform Group(ColorOneObjectLevel level, int count) =>

@@ -1,7 +1,7 @@
-using System.Collections;
 using Blendwell.Engine;
 using Blendwell.Foundation;
 using Blendwell.Playfield;
+using Blendwell.Tests.Scenarios;
 using Blendwell.Tools;
 
 namespace Blendwell.Tests.Levels;
@@ -23,24 +23,10 @@ internal static class ColourLevelPlay
         scene.Start();
         // The pen grows in after the start.
         scene.Host.StepSeconds(0.3f);
-        var runner = new GameObject("PlayRunner").AddComponent<Runner>();
-        runner.Begin(play!);
+        var runner = HandSteps.Start(play!, "PlayRunner");
         scene.Host.StepUntil(() => scene.Controller.CurrentGameStatus == GameStatus.Win || problems.Count > 0 || runner.Done,
             what + " won", FrameLimit);
         Assert.True(problems.Count == 0, $"{what}: {string.Join("; ", problems)}");
         Assert.Equal(GameStatus.Win, scene.Controller.CurrentGameStatus);
-    }
-
-    private sealed class Runner : Component
-    {
-        public bool Done { get; private set; }
-
-        public void Begin(IEnumerator play) => StartCoroutine(Wrap(play));
-
-        private IEnumerator Wrap(IEnumerator play)
-        {
-            yield return play;
-            Done = true;
-        }
     }
 }

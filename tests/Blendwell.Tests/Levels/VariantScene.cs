@@ -65,15 +65,7 @@ internal sealed class VariantScene : IDisposable
     public Autoplayer PlayToWin(string what)
     {
         var player = Autoplayer.Attach(Host.InputSource);
-        try
-        {
-            Host.StepUntil(() => Controller.CurrentGameStatus == GameStatus.Win || player.LastProblem is not null, what + " won", LevelFrameLimit);
-        }
-        catch (TimeoutException e)
-        {
-            throw new TimeoutException($"{e.Message}; the autoplayer was {player.Doing}", e);
-        }
-        Assert.True(player.LastProblem is null, $"{what}: {player.LastProblem}");
+        player.PlayUntil(Host, () => Controller.CurrentGameStatus == GameStatus.Win, what + " won", LevelFrameLimit);
         Assert.Equal(GameStatus.Win, Controller.CurrentGameStatus);
         return player;
     }

@@ -17,9 +17,8 @@ public sealed class AutoplayerBookTests
         scene.Load();
         var player = Autoplayer.Attach(scene.Host.InputSource);
 
-        scene.Host.StepUntil(() => data.GetIntValue(DataKey.NextLevel) == 8 || player.LastProblem is not null, "the popup passed and level 7 won and left", 60 * 150);
+        player.PlayUntil(scene.Host, () => data.GetIntValue(DataKey.NextLevel) == 8, "the popup passed and level 7 won and left", 60 * 150);
 
-        Assert.Null(player.LastProblem);
         Assert.Equal(0, player.PicturesStarted);
         Assert.False(data.GetBoolValue(DataKey.ColorOneObjectUnlockStatusPre + "cupcake"));
         Assert.Equal(1, player.LevelsWon);
@@ -34,9 +33,8 @@ public sealed class AutoplayerBookTests
         scene.Load();
         var player = Autoplayer.Attach(scene.Host.InputSource);
 
-        scene.Host.StepUntil(() => player.PicturesColoured >= 1 || player.LastProblem is not null, "a picture coloured", 60 * 150 * 9);
+        player.PlayUntil(scene.Host, () => player.PicturesColoured >= 1, "a picture coloured", 60 * 150 * 9);
 
-        Assert.Null(player.LastProblem);
         Assert.Equal(1, player.PicturesStarted);
         var book = scene.Controller!.ColorOneObjectList as Blendwell.Meta.ColouringBook.ColorOneObjectList;
         var done = book!.ColorOneObjectLevelRef!.Items.Where(p => data.GetBoolValue(DataKey.ColorOneObjectFinishStatusPre + p.Id)).ToList();

@@ -44,7 +44,7 @@ public sealed class AutoplayerDialogTests
             int coins = data.GetIntValue(DataKey.Currency);
             string worn = data.GetStringValue(DataKey.CurrentSkin) ?? "";
             var ownedBefore = skins.SkinIds.Where(skins.IsSkinValid).ToHashSet();
-            PlayUntilLeft(scene, player, level);
+            player.PlayUntilLeft(scene.Host, level, FramesPerLevel);
 
             int paid = data.GetIntValue(DataKey.Currency) - coins;
             if (take.TakeMultiplier) Assert.Contains(paid, MultipliedRewards);
@@ -96,7 +96,7 @@ public sealed class AutoplayerDialogTests
         Assert.Equal(35, GameSceneData.Instance.CurrentLevelIndex);
         Assert.Equal(1, player.Replays);
 
-        PlayUntilLeft(scene, player, 35);
+        player.PlayUntilLeft(scene.Host, 35, FramesPerLevel);
         Assert.Equal(1, player.LevelsWon);
         Assert.Empty(scene.Errors);
     }
@@ -124,22 +124,6 @@ public sealed class AutoplayerDialogTests
         {
             Logger.Listener = null;
         }
-    }
-
-    private static void PlayUntilLeft(GameSceneFixture scene, Autoplayer player, int level)
-    {
-        int next = level + 1;
-        try
-        {
-            scene.Host.StepUntil(
-                () => GameDataManager.Instance.GetIntValue(DataKey.NextLevel) == next || player.LastProblem is not null,
-                $"level {level} ({GameSceneData.Instance.CurrentLevelType}) won and left", FramesPerLevel);
-        }
-        catch (TimeoutException e)
-        {
-            throw new TimeoutException($"{e.Message}; the autoplayer was {player.Doing}", e);
-        }
-        Assert.True(player.LastProblem is null, $"level {level} ({GameSceneData.Instance.CurrentLevelType}): {player.LastProblem}");
     }
 
     /// <summary>The game's ad card and publisher dialogs, with a record of every card closed and every rating answer.</summary>

@@ -124,16 +124,7 @@ public sealed class AutoplayerTests
     private static Autoplayer PlayToTheEnd(GameSceneFixture scene, GameController controller, string what)
     {
         var player = Autoplayer.Attach(scene.Host.InputSource);
-        try
-        {
-            scene.Host.StepUntil(() => controller.CurrentGameStatus == GameStatus.Win || player.LastProblem is not null,
-                what + " won", LevelFrameLimit);
-        }
-        catch (TimeoutException e)
-        {
-            throw new TimeoutException($"{e.Message}; the autoplayer was {player.Doing}", e);
-        }
-        Assert.True(player.LastProblem is null, $"{what}: {player.LastProblem}");
+        player.PlayUntil(scene.Host, () => controller.CurrentGameStatus == GameStatus.Win, what + " won", LevelFrameLimit);
         return player;
     }
 }

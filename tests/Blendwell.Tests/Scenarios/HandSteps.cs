@@ -10,13 +10,20 @@ internal static class HandSteps
 
     public static void Play(HeadlessHost host, IEnumerator step, string what)
     {
-        var runner = new GameObject("HandStepRunner").AddComponent<Runner>();
-        runner.Begin(step);
+        var runner = Start(step);
         host.StepUntil(() => runner.Done, what, FrameLimit);
         GameObject.Destroy(runner.GameObject);
     }
 
-    private sealed class Runner : Component
+    /// <summary>Starts a step (or a whole play) as a routine of an object of its own; the runner says when it has run to its end.</summary>
+    public static Runner Start(IEnumerator step, string name = "HandStepRunner")
+    {
+        var runner = new GameObject(name).AddComponent<Runner>();
+        runner.Begin(step);
+        return runner;
+    }
+
+    internal sealed class Runner : Component
     {
         public bool Done { get; private set; }
 

@@ -51,10 +51,9 @@ public sealed class MetaWeekTests
                 Assert.Equal(d > 0, offline.IsShown);
                 player.GameObject.SetActive(true);
 
-                scene.Host.StepUntil(() => controller.TapToStartLayer is not { ActiveInHierarchy: true } || player.LastProblem is not null,
-                    $"day {d}: the popups dealt with and the level started (autoplayer: {player.Doing})", DayFrameLimit);
+                player.PlayUntil(scene.Host, () => controller.TapToStartLayer is not { ActiveInHierarchy: true },
+                    $"day {d}: the popups dealt with and the level started", DayFrameLimit);
 
-                Assert.Null(player.LastProblem);
                 Assert.False(daily.IsShown || offline.IsShown, $"day {d}: no popup is left");
                 Assert.Equal(coins + reward.Coins + (d > 0 ? DoubledDayOfCoins : 0), data.GetIntValue(DataKey.Currency));
                 Assert.Equal(hints + reward.Hints, data.GetIntValue(DataKey.HintCount));

@@ -20,21 +20,7 @@ public sealed class RunOfLevelsTests
         scene.Load();
         var player = Autoplayer.Attach(scene.Host.InputSource);
 
-        for (int level = first; level <= last; level++)
-        {
-            int next = level + 1;
-            try
-            {
-                scene.Host.StepUntil(
-                    () => GameDataManager.Instance.GetIntValue(GameDataManager.DataKey.NextLevel) == next || player.LastProblem is not null,
-                    $"level {level} ({GameSceneData.Instance.CurrentLevelType}) won and left", FramesPerLevel);
-            }
-            catch (TimeoutException e)
-            {
-                throw new TimeoutException($"{e.Message}; the autoplayer was {player.Doing}", e);
-            }
-            Assert.True(player.LastProblem is null, $"level {level} ({GameSceneData.Instance.CurrentLevelType}): {player.LastProblem}");
-        }
+        for (int level = first; level <= last; level++) player.PlayUntilLeft(scene.Host, level, FramesPerLevel);
 
         Assert.Equal(last - first + 1, player.LevelsWon);
         Assert.Empty(scene.Errors);

@@ -95,10 +95,8 @@ public sealed class SchoolScenarioTests
         GameConfig.EnableSchoolIdle = true;
         scene.Load();
         var player = Autoplayer.Attach(scene.Host.InputSource);
-        scene.Host.StepUntil(() => Data.GetIntValue(DataKey.NextLevel) == 8 && SceneManager.ActiveSceneName == GameController.GameSceneName
-                || player.LastProblem is not null,
+        player.PlayUntil(scene.Host, () => Data.GetIntValue(DataKey.NextLevel) == 8 && SceneManager.ActiveSceneName == GameController.GameSceneName,
             "levels 4 to 7 played through the school", 60 * 60 * 8);
-        Assert.True(player.LastProblem is null, player.LastProblem);
         Assert.Equal(4, player.SchoolVisits);
         // A level pays about 200 coins: something new every two or three levels.
         Assert.True(player.SchoolUnlocks >= 2, $"{player.SchoolUnlocks} targets bought in four visits");

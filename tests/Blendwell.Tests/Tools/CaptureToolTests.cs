@@ -97,9 +97,7 @@ public sealed class CaptureToolTests
         var level = stage.Helper.CurrentLevel!;
 
         var player = Autoplayer.Attach(stage.Scene.Host.InputSource);
-        stage.Scene.Host.StepUntil(() => stage.Controller.CurrentGameStatus == Blendwell.Foundation.GameStatus.Win || player.LastProblem is not null,
-            $"{sample} is won", 60 * 60 * 6);
-        Assert.Null(player.LastProblem);
+        player.PlayUntil(stage.Scene.Host, () => stage.Controller.CurrentGameStatus == Blendwell.Foundation.GameStatus.Win, $"{sample} is won", 60 * 60 * 6);
 
         Assert.All(level.CurrentPapers, p => Assert.True(p.Finished, $"{p.Name} is finished"));
         Assert.Empty(stage.Scene.Errors);
