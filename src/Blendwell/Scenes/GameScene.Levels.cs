@@ -128,19 +128,4 @@ public static partial class GameScene
         go.AddComponent<Rigidbody>().IsKinematic = true;
         return go;
     });
-
-    /// <summary>Keeps its object at one world position while the object it hangs under moves.</summary>
-    private sealed class WorldPin : Component
-    {
-        public Vector3 Pinned { get; set; }
-
-        protected override void Start() => Hold();
-
-        protected override void LateUpdate() => Hold();
-
-        private void Hold()
-        {
-            if (Transform.Position != Pinned) Transform.Position = Pinned;
-        }
-    }
 }

@@ -35,10 +35,10 @@ public sealed class AdCardOverlay : IAdPresenter
     private static readonly Vector2 CardSize = new(920, 1280);
     private const float CloseSize = 120f;
 
-    private readonly List<Card> showing = new();
+    private readonly List<AdCard> showing = new();
 
     /// <summary>The cards on screen now, oldest first.</summary>
-    internal IReadOnlyList<Card> Showing
+    internal IReadOnlyList<AdCard> Showing
     {
         get
         {
@@ -54,7 +54,7 @@ public sealed class AdCardOverlay : IAdPresenter
         showing.Add(Build(kind, placement, closed));
     }
 
-    private static Card Build(AdKind kind, string placement, Action<bool> closed)
+    private static AdCard Build(AdKind kind, string placement, Action<bool> closed)
     {
         var canvas = UiFactory.Canvas("AdCard", SortingOrder);
         GameObject.DontDestroyOnLoad(canvas.GameObject);
@@ -97,7 +97,7 @@ public sealed class AdCardOverlay : IAdPresenter
         UiFactory.Label("Cross", close, "\u2715", Theme.TitleSize * 0.8f, Theme.Ink);
         close.GameObject.SetActive(false);
 
-        var component = canvas.GameObject.AddComponent<Card>();
+        var component = canvas.GameObject.AddComponent<AdCard>();
         component.Kind = kind;
         component.Placement = placement;
         component.Duration = kind == AdKind.RewardedVideo ? RewardedSeconds : InterstitialSeconds;
@@ -119,66 +119,5 @@ public sealed class AdCardOverlay : IAdPresenter
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         return image;
-    }
-
-    /// <summary>One ad on screen: its clock, close button and the report of how it ended.</summary>
-    internal sealed class Card : Component
-    {
-        public AdKind Kind;
-        public string Placement = "";
-        public float Duration;
-        public float CloseAllowedAfter;
-        public GameObject? CloseButton;
-        public Text? StatusText;
-        public Image? PlayedBar;
-        public Action<bool>? Closed;
-
-        /// <summary>Real seconds the card has been up.</summary>
-        public float Elapsed { get; private set; }
-
-        /// <summary>Played to its end.</summary>
-        public bool Watched => Elapsed >= Duration;
-
-        /// <summary>Whole seconds left to play, rounded up; 0 once played.</summary>
-        public int SecondsLeft => Watched ? 0 : (int)MathF.Ceiling(Duration - Elapsed);
-
-        public bool CloseAllowed => Elapsed >= CloseAllowedAfter;
-
-        protected override void Update()
-        {
-            Elapsed += Time.unscaledDeltaTime;
-            if (Input.GetKeyDown(Key.Escape) || Elapsed >= Duration + LingerSeconds)
-            {
-                Finish();
-                return;
-            }
-            Refresh();
-        }
-
-        public void Refresh()
-        {
-            CloseButton?.SetActive(CloseAllowed);
-            if (PlayedBar is not null) PlayedBar.FillAmount = Duration > 0f ? Elapsed / Duration : 1f;
-            if (StatusText is null) return;
-            StatusText.Value = Kind == AdKind.RewardedVideo
-                ? Watched ? RewardEarnedText : $"Reward in {SecondsLeft} s"
-                : Watched ? "Thanks for watching" : $"Ad ends in {SecondsLeft} s";
-        }
-
-        /// <summary>The close button; it only answers once the card allows closing.</summary>
-        public void CloseByPlayer()
-        {
-            if (CloseAllowed) Finish();
-        }
-
-        private void Finish()
-        {
-            var closed = Closed;
-            if (closed is null) return;
-            Closed = null;
-            Log.i($"AdCardOverlay: {Kind} for '{Placement}' closed after {Elapsed:0.0} s, {(Watched ? "watched" : "not watched")}");
-            GameObject.Destroy(GameObject);
-            closed(Watched);
-        }
     }
 }

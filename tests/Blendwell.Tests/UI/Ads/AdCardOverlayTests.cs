@@ -26,7 +26,7 @@ public sealed class AdCardOverlayTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private AdCardOverlay.Card Card => Assert.Single(overlay.Showing);
+    private AdCard Card => Assert.Single(overlay.Showing);
 
     private void Tap(GameObject target)
     {
