@@ -59,7 +59,7 @@ public static partial class GameScene
         label.BestFit = true;
         label.MinFontSize = 26f;
         box.GameObject.AddComponent<UIAnimator>();
-        box.GameObject.AddComponent<AnimateOnEnable>().Trigger = "Pop";
+        box.GameObject.AddComponent<AnimateWhenShown>().Trigger = "Pop";
         box.GameObject.SetActive(false);
         return box.GameObject;
     }

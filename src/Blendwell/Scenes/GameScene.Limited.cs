@@ -66,7 +66,7 @@ public static partial class GameScene
         var close = UiFactory.PillButton("CloseButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 640f), new Vector2(480f, 130f),
             "Got it", Theme.Primary, () => { });
         veil.GameObject.AddComponent<UIAnimator>();
-        veil.GameObject.AddComponent<AnimateOnEnable>().Trigger = "FadeIn";
+        veil.GameObject.AddComponent<AnimateWhenShown>().Trigger = "FadeIn";
         veil.GameObject.SetActive(false);
         return (veil.GameObject, close);
     }

@@ -83,7 +83,7 @@ public static partial class GameScene
         var click = pill.AddComponent<Button>();
         click.TargetGraphic = pillImage;
         box.GameObject.AddComponent<UIAnimator>();
-        box.GameObject.AddComponent<AnimateOnEnable>().Trigger = "Pulse";
+        box.GameObject.AddComponent<AnimateWhenShown>().Trigger = "Pulse";
         return (box.GameObject, click);
     }
 
@@ -119,7 +119,7 @@ public static partial class GameScene
         var click = pill.AddComponent<Button>();
         click.TargetGraphic = pillImage;
         box.GameObject.AddComponent<UIAnimator>();
-        box.GameObject.AddComponent<AnimateOnEnable>().Trigger = "Pulse";
+        box.GameObject.AddComponent<AnimateWhenShown>().Trigger = "Pulse";
         box.GameObject.SetActive(false);
         return (box.GameObject, click);
     }

@@ -174,7 +174,7 @@ public static partial class GameScene
         var click = pill.GameObject.AddComponent<Button>();
         click.TargetGraphic = pill;
         box.GameObject.AddComponent<UIAnimator>();
-        box.GameObject.AddComponent<AnimateOnEnable>().Trigger = "Pulse";
+        box.GameObject.AddComponent<AnimateWhenShown>().Trigger = "Pulse";
         box.GameObject.SetActive(false);
         return (box.GameObject, click);
     }
@@ -234,13 +234,5 @@ public static partial class GameScene
 
         ToastView.Build();
         return dialogs.Transform;
-    }
-
-    /// <summary>Fires an animation trigger every time its object is shown (a pulsing prompt, a popping badge).</summary>
-    private sealed class AnimateOnEnable : Component
-    {
-        public string Trigger { get; set; } = "Pop";
-
-        protected override void OnEnable() => GetComponent<UIAnimator>()?.SetTrigger(Trigger);
     }
 }

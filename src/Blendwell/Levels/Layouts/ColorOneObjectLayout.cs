@@ -286,14 +286,8 @@ public static class ColorOneObjectLayout
         var click = box.GameObject.AddComponent<Button>();
         click.TargetGraphic = face;
         box.GameObject.AddComponent<UIAnimator>();
-        box.GameObject.AddComponent<PopWhenShown>();
+        box.GameObject.AddComponent<AnimateWhenShown>();
         box.GameObject.SetActive(false);
         return (box.GameObject, click);
-    }
-
-    /// <summary>Pops its button in every time it is shown.</summary>
-    private sealed class PopWhenShown : Component
-    {
-        protected override void OnEnable() => GetComponent<UIAnimator>()?.SetTrigger("Pop");
     }
 }

@@ -445,7 +445,7 @@ public static class GuessColorLayout
         label.RaycastTarget = false;
         label.BestFit = true;
         label.MinFontSize = 28f;
-        labelBox.GameObject.AddComponent<ShowWithText>().Card = card.GameObject;
+        labelBox.GameObject.AddComponent<ShowWhileActive>().Shown = card.GameObject;
         card.GameObject.SetActive(false);
         labelBox.GameObject.SetActive(false);
         return label;
@@ -468,7 +468,7 @@ public static class GuessColorLayout
         click.TargetGraphic = image;
         UiFactory.Label("Caption", face, caption, Theme.ButtonSize + 4f, Theme.White);
         box.GameObject.AddComponent<UIAnimator>();
-        box.GameObject.AddComponent<PopOnEnable>();
+        box.GameObject.AddComponent<AnimateWhenShown>();
         if (hideOnClick) click.OnClick.AddListener(() => box.GameObject.SetActive(false));
         box.GameObject.SetActive(false);
         return (box.GameObject, click);
@@ -484,34 +484,8 @@ public static class GuessColorLayout
         var click = box.GameObject.AddComponent<Button>();
         click.TargetGraphic = image;
         box.GameObject.AddComponent<UIAnimator>();
-        box.GameObject.AddComponent<PopOnEnable>();
+        box.GameObject.AddComponent<AnimateWhenShown>();
         box.GameObject.SetActive(false);
         return (box.GameObject, click);
-    }
-
-    /// <summary>Shows another object exactly while its own object is active.</summary>
-    private sealed class ShowWhileActive : Component
-    {
-        public GameObject? Shown;
-
-        protected override void OnEnable() => Shown?.SetActive(true);
-
-        protected override void OnDisable() => Shown?.SetActive(false);
-    }
-
-    /// <summary>Pops its object in each time it is shown.</summary>
-    private sealed class PopOnEnable : Component
-    {
-        protected override void OnEnable() => GetComponent<UIAnimator>()?.SetTrigger("Pop");
-    }
-
-    /// <summary>Shows and hides the card behind a text together with the text.</summary>
-    private sealed class ShowWithText : Component
-    {
-        public GameObject? Card;
-
-        protected override void OnEnable() => Card?.SetActive(true);
-
-        protected override void OnDisable() => Card?.SetActive(false);
     }
 }

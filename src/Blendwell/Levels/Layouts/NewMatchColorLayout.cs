@@ -178,7 +178,7 @@ public static class NewMatchColorLayout
                 return React(a, t, result);
             });
         }
-        go.AddComponent<IdleOnEnable>();
+        go.AddComponent<AnimateWhenShown>().Trigger = "Idle";
         go.SetActive(false);
         return animator;
     }
@@ -262,7 +262,7 @@ public static class NewMatchColorLayout
             new Vector2(1.3f, 1.3f), 200, 200);
         BubbleText(bubble.Transform, ResultTexts[index], new Vector3(0.8f, 0.15f, -0.03f), 0.5f);
         bubble.AddComponent<UIAnimator>();
-        bubble.AddComponent<PopOnShow>();
+        bubble.AddComponent<AnimateWhenShown>();
         bubble.SetActive(false);
         return bubble;
     }
@@ -296,17 +296,5 @@ public static class NewMatchColorLayout
         sprite.Color = colour ?? Color.white;
         sprite.Size = size;
         return sprite;
-    }
-
-    /// <summary>Starts the slow breath each time the character is shown.</summary>
-    private sealed class IdleOnEnable : Component
-    {
-        protected override void OnEnable() => GetComponent<UIAnimator>()?.SetTrigger("Idle");
-    }
-
-    /// <summary>Pops a result bubble in when it is shown.</summary>
-    private sealed class PopOnShow : Component
-    {
-        protected override void OnEnable() => GetComponent<UIAnimator>()?.SetTrigger("Pop");
     }
 }

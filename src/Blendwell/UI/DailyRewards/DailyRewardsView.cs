@@ -62,7 +62,7 @@ public static class DailyRewardsView
             CollectCaption, Theme.Primary, popup.OnClickCollect);
 
         var animator = card.GameObject.AddComponent<UIAnimator>();
-        root.GameObject.AddComponent<PopOnShow>().Animator = animator;
+        root.GameObject.AddComponent<AnimateWhenShown>().Animator = animator;
         return popup;
     }
 

@@ -46,7 +46,7 @@ public static class SettingsView
         UiFactory.PillButton("Done", card, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(520, 130), "Done", Theme.Primary, dialog.Close);
 
         var animator = card.GameObject.AddComponent<UIAnimator>();
-        root.GameObject.AddComponent<SettingsPop>().Animator = animator;
+        root.GameObject.AddComponent<AnimateWhenShown>().Animator = animator;
         return dialog;
     }
 
@@ -90,13 +90,5 @@ public static class SettingsView
         image.Sprite = AssetLibrary.GetTexture(art, (int)size, (int)size);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-    }
-
-    /// <summary>Pops the card in each time the panel opens.</summary>
-    private sealed class SettingsPop : Component
-    {
-        public UIAnimator? Animator;
-
-        protected override void OnEnable() => Animator?.SetTrigger("Pop");
     }
 }

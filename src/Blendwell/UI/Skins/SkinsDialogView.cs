@@ -42,7 +42,7 @@ public static class SkinsDialogView
         UiFactory.PillButton("Close", card, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(520, 130), "Close", Theme.Primary, dialog.Close);
 
         var animator = card.GameObject.AddComponent<UIAnimator>();
-        root.GameObject.AddComponent<PopOnShow>().Animator = animator;
+        root.GameObject.AddComponent<AnimateWhenShown>().Animator = animator;
         return dialog;
     }
 
