@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blendwell.Engine;
 using Blendwell.Engine.UI;
+using Blendwell.UI;
 
 namespace Blendwell.Levels;
 
@@ -23,21 +24,17 @@ public sealed class CirclePaletteView : Component
 
     private const float CardWidth = 960f;
     private const float CardHeight = 1440f;
-    private const float CardRadius = 48f;
     private const float WheelSize = 840f;
     private const float RimSize = 892f;
     private const float WheelCentreY = 700f;
+    private const float ContinueButtonY = 1330f;
+    private static readonly Vector2 ContinueButtonSize = new(600f, 140f);
+    private const float ContinueShadowDrop = 8f;
+    private const float ContinueCaptionSize = 56f;
 
-    private static readonly Color Scrim = new(0.12f, 0.09f, 0.07f, 0.55f);
-    private static readonly Color Shadow = new(0x5a / 255f, 0x3b / 255f, 0x1e / 255f, 0.35f);
-    private static readonly Color CardColor = Hex("#fff8ee");
-    private static readonly Color Ink = Hex("#2d2a32");
-    private static readonly Color InkSoft = Hex("#6b6570");
-    private static readonly Color Primary = Hex("#3bb273");
-    private static readonly Color Accent = Hex("#ff8a3d");
-    private static readonly Color RimLight = Hex("#e9e4dc");
-    private static readonly Color RimDark = Hex("#d6cfc4");
-    private static readonly Color EmptyCell = Hex("#f7f1e8");
+    private static readonly Color RimLight = Color.FromBytes(0xe9, 0xe4, 0xdc);
+    private static readonly Color RimDark = Color.FromBytes(0xd6, 0xcf, 0xc4);
+    private static readonly Color EmptyCell = Color.FromBytes(0xf7, 0xf1, 0xe8);
 
     /// <summary>The panel object the level shows at its end (this view's object).</summary>
     public GameObject? Panel;
@@ -55,22 +52,20 @@ public sealed class CirclePaletteView : Component
         var panel = (RectTransform)panelObj.Transform;
         panel.StretchToParent();
         // The backdrop takes every touch, so nothing under the panel reacts while it shows.
-        panelObj.AddComponent<Image>().Color = Scrim;
+        panelObj.AddComponent<Image>().Color = Theme.Scrim;
 
-        var shadow = Box("CardShadow", panel, new Vector2(0.5f), new Vector2(0f, 14f), new Vector2(CardWidth, CardHeight));
-        Fill(shadow, Shadow, CardRadius, raycast: false);
-        var card = Box("Card", panel, new Vector2(0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight));
-        Fill(card, CardColor, CardRadius, raycast: true);
+        var card = UiFactory.Card("Card", panel, new Vector2(0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight)).RectTransform!;
 
-        Label("Title", card, "COLOR WHEEL", 76f, Ink, 70f, new Vector2(860f, 100f));
-        Label("Subtitle", card, "Every Mix Color level adds a shade", 40f, InkSoft, 168f, new Vector2(860f, 60f));
+        Label("Title", card, "COLOR WHEEL", 76f, Theme.Ink, 70f, new Vector2(860f, 100f));
+        Label("Subtitle", card, "Every Mix Color level adds a shade", 40f, Theme.InkSoft, 168f, new Vector2(860f, 60f));
 
         Disc("Rim", card, RimSize, RimDark);
         Disc("RimInner", card, RimSize - 16f, RimLight);
         var palette = BuildWheel(card);
 
-        var progress = Label("ProgressText", card, "0%", 96f, Accent, 1180f, new Vector2(600f, 120f));
-        var button = PillButton(card, "CONTINUE", 1330f);
+        var progress = Label("ProgressText", card, "0%", 96f, Theme.Accent, 1180f, new Vector2(600f, 120f));
+        var button = UiFactory.PillButton("ContinueButton", card, new Vector2(0.5f, 0f), new Vector2(0f, ContinueButtonY), ContinueButtonSize,
+            "CONTINUE", Theme.Primary, null, shadowDrop: ContinueShadowDrop, captionSize: ContinueCaptionSize);
 
         var view = panelObj.AddComponent<CirclePaletteView>();
         view.Panel = panelObj;
@@ -135,7 +130,7 @@ public sealed class CirclePaletteView : Component
 
     private static CirclePalette BuildWheel(RectTransform card)
     {
-        var wheel = Box("CirclePalette", card, new Vector2(0.5f, 0f), new Vector2(0f, WheelCentreY), new Vector2(WheelSize));
+        var wheel = UiFactory.Box("CirclePalette", card, new Vector2(0.5f, 0f), new Vector2(0f, WheelCentreY), new Vector2(WheelSize));
         return wheel.GameObject.AddComponent(new CirclePalette
         {
             ColumnCount = WheelColumnCount,
@@ -155,7 +150,7 @@ public sealed class CirclePaletteView : Component
 
     private static void Disc(string name, RectTransform card, float size, Color color)
     {
-        var disc = Box(name, card, new Vector2(0.5f, 0f), new Vector2(0f, WheelCentreY), new Vector2(size));
+        var disc = UiFactory.Box(name, card, new Vector2(0.5f, 0f), new Vector2(0f, WheelCentreY), new Vector2(size));
         var image = disc.GameObject.AddComponent<Image>();
         image.Color = color;
         image.RaycastTarget = false;
@@ -163,26 +158,9 @@ public sealed class CirclePaletteView : Component
         image.FillAmount = 1f;
     }
 
-    private static Button PillButton(RectTransform card, string caption, float centreY)
-    {
-        var rt = Box("ContinueButton", card, new Vector2(0.5f, 0f), new Vector2(0f, centreY), new Vector2(600f, 140f));
-        var shadow = Box("ButtonShadow", card, new Vector2(0.5f, 0f), new Vector2(0f, centreY + 8f), new Vector2(600f, 140f));
-        shadow.SetSiblingIndex(rt.GetSiblingIndex());
-        Fill(shadow, Shadow, 70f, raycast: false);
-        Fill(rt, Primary, 70f, raycast: true);
-        var label = RectTransform.Create("Caption", rt);
-        ((RectTransform)label.Transform).StretchToParent();
-        var text = label.AddComponent<Text>();
-        text.Value = caption;
-        text.FontSize = 56f;
-        text.Color = Color.white;
-        text.BestFit = true;
-        return rt.GameObject.AddComponent<Button>();
-    }
-
     private static Text Label(string name, RectTransform card, string value, float size, Color color, float centreY, Vector2 box)
     {
-        var rt = Box(name, card, new Vector2(0.5f, 0f), new Vector2(0f, centreY), box);
+        var rt = UiFactory.Box(name, card, new Vector2(0.5f, 0f), new Vector2(0f, centreY), box);
         var text = rt.GameObject.AddComponent<Text>();
         text.Value = value;
         text.FontSize = size;
@@ -190,29 +168,5 @@ public sealed class CirclePaletteView : Component
         text.BestFit = true;
         text.MinFontSize = size * 0.5f;
         return text;
-    }
-
-    private static RectTransform Box(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = (RectTransform)RectTransform.Create(name, parent).Transform;
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.Pivot = new Vector2(0.5f);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
-    }
-
-    private static void Fill(RectTransform rt, Color color, float radius, bool raycast)
-    {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        image.RaycastTarget = raycast;
-    }
-
-    private static Color Hex(string hex)
-    {
-        Color.TryParseHex(hex, out var c);
-        return c;
     }
 }

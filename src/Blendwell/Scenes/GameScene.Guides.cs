@@ -49,7 +49,7 @@ public static partial class GameScene
     /// <summary>A card with an icon and one line of advice; it pops in whenever it is shown. Hidden at first.</summary>
     private static GameObject Banner(string name, RectTransform root, Vector2 anchor, string icon, string advice)
     {
-        var (box, _) = ShadowCard(name, root, anchor, Vector2.Zero, BannerSize, Theme.Card, BannerSize.Y * 0.5f, raycastTarget: false);
+        var (box, _) = UiFactory.ShadowCard(name, root, anchor, Vector2.Zero, BannerSize, Theme.Card, BannerSize.Y * 0.5f, raycastTarget: false);
         var iconBox = UiFactory.Box("Icon", box, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(84f, 84f));
         var iconImage = UiFactory.Panel(iconBox, Color.white, raycastTarget: false);
         iconImage.Sprite = AssetLibrary.GetTexture(icon, 96, 96);

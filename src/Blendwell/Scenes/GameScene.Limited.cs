@@ -36,7 +36,7 @@ public static partial class GameScene
         var labelCanvas = labelObject.AddComponent<Canvas>();
         labelCanvas.OverrideSorting = true;
         labelCanvas.SortingOrder = GameCanvasOrder;
-        var (pill, _) = ShadowCard("Pill", label, new Vector2(0.5f, 0.5f), Vector2.Zero, LimitedLabelSize, Theme.Card, LimitedLabelSize.Y * 0.5f,
+        var (pill, _) = UiFactory.ShadowCard("Pill", label, new Vector2(0.5f, 0.5f), Vector2.Zero, LimitedLabelSize, Theme.Card, LimitedLabelSize.Y * 0.5f,
             raycastTarget: false);
         var titleBox = UiFactory.Box("Title", pill, new Vector2(0.3f, 0.5f), Vector2.Zero, new Vector2(180f, 80f));
         var title = UiFactory.Label("Text", titleBox, "", Theme.SmallSize, Theme.InkSoft);
@@ -52,7 +52,7 @@ public static partial class GameScene
     {
         var veil = UiFactory.Stretch(name, root);
         UiFactory.Panel(veil, Theme.Scrim);
-        var (card, _) = ShadowCard("Card", veil, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 760f), Theme.Card, Theme.CardRadius);
+        var (card, _) = UiFactory.ShadowCard("Card", veil, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 760f), Theme.Card, Theme.CardRadius);
         var iconBox = UiFactory.Box("Icon", card, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(170f, 170f));
         var iconImage = UiFactory.Panel(iconBox, Color.white, raycastTarget: false);
         iconImage.Sprite = AssetLibrary.GetTexture(icon, 170, 170);

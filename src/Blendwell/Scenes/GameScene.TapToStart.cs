@@ -73,7 +73,7 @@ public static partial class GameScene
     /// <summary>The pulsing "Tap to start" pill with a tapping hand beside it.</summary>
     private static (GameObject Prompt, Button Click) StartPrompt(RectTransform layer)
     {
-        var (box, pillImage) = ShadowCard("TapToStartButton", layer, new Vector2(0.5f, 0.5f), Vector2.Zero, StartPromptSize,
+        var (box, pillImage) = UiFactory.ShadowCard("TapToStartButton", layer, new Vector2(0.5f, 0.5f), Vector2.Zero, StartPromptSize,
             Theme.Card, Theme.PillRadius);
         var pill = pillImage.GameObject;
         var caption = UiFactory.Box("Caption", box, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(460f, 130f));
@@ -90,7 +90,7 @@ public static partial class GameScene
     /// <summary>The card that tells a limited level's rule, above the prompt. Hidden unless the level has that mode.</summary>
     private static GameObject ModeBadge(string name, RectTransform layer, string icon, string title, string rule)
     {
-        var (card, _) = ShadowCard(name, layer, ModeBadgeAnchor, Vector2.Zero, new Vector2(760f, 230f), Theme.Card, Theme.CardRadius,
+        var (card, _) = UiFactory.ShadowCard(name, layer, ModeBadgeAnchor, Vector2.Zero, new Vector2(760f, 230f), Theme.Card, Theme.CardRadius,
             raycastTarget: false);
         var iconBox = UiFactory.Box("Icon", card, new Vector2(0f, 0.5f), new Vector2(125f, 0f), new Vector2(150f, 150f));
         var iconImage = UiFactory.Panel(iconBox, Color.white, raycastTarget: false);
@@ -109,7 +109,7 @@ public static partial class GameScene
     /// <summary>The primary action of a rewarded-video level: watch a video to play it.</summary>
     private static (GameObject Button, Button Click) RvPlayButton(RectTransform layer)
     {
-        var (box, pillImage) = ShadowCard("RvButtonForPlay", layer, new Vector2(0.5f, 0.5f), Vector2.Zero, StartPromptSize,
+        var (box, pillImage) = UiFactory.ShadowCard("RvButtonForPlay", layer, new Vector2(0.5f, 0.5f), Vector2.Zero, StartPromptSize,
             Theme.Primary, Theme.PillRadius);
         var pill = pillImage.GameObject;
         var icon = UiFactory.Box("Icon", box, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(110f, 82f));

@@ -165,7 +165,7 @@ public static partial class GameScene
     /// <summary>The button shown when every sheet is done and no palette cell is due: fold the sheets.</summary>
     private static (GameObject Button, Button Click) BuildMakeOrigamiButton(RectTransform root)
     {
-        var (box, pill) = ShadowCard("MakeOrigamiButton", root, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(640f, 150f),
+        var (box, pill) = UiFactory.ShadowCard("MakeOrigamiButton", root, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(640f, 150f),
             Theme.Primary, Theme.PillRadius);
         var icon = UiFactory.Box("Icon", box, new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(130f, 98f));
         UiFactory.Panel(icon, Color.white, raycastTarget: false).Sprite = AssetLibrary.GetTexture("Art/Badges/origami.svg", 128, 96);
@@ -177,17 +177,6 @@ public static partial class GameScene
         box.GameObject.AddComponent<AnimateWhenShown>().Trigger = "Pulse";
         box.GameObject.SetActive(false);
         return (box.GameObject, click);
-    }
-
-    /// <summary>A rounded card (or pill) with its soft warm shadow, both inside one box that shows and hides them together.</summary>
-    private static (RectTransform Box, Image Card) ShadowCard(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
-        Color color, float radius, bool raycastTarget = true)
-    {
-        var box = UiFactory.Box(name, parent, anchor, position, size);
-        var shadow = UiFactory.Box("Shadow", box, new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), size);
-        UiFactory.Panel(shadow, Theme.Shadow, radius, raycastTarget: false);
-        var card = UiFactory.Stretch("Card", box);
-        return (box, UiFactory.Panel(card, color, radius, raycastTarget));
     }
 
     /// <summary>

@@ -67,9 +67,9 @@ public static partial class SchoolIdleScene
         var hintBox = UiFactory.Box("Hint", p, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(900f, 44f));
         UiFactory.Label("Text", hintBox, WalkHint, Theme.SmallSize * 0.9f, Theme.InkSoft).BestFit = true;
 
-        var pre = HudWidgets.RoundButton("PreButton", p, new Vector2(0.5f), new Vector2(-PageButtonX, -70f), PageButtonSize,
+        var pre = UiFactory.RoundButton("PreButton", p, new Vector2(0.5f), new Vector2(-PageButtonX, -70f), PageButtonSize,
             Theme.Card, "Art/School/arrow-left.svg", 60f, static () => { });
-        var next = HudWidgets.RoundButton("NextButton", p, new Vector2(0.5f), new Vector2(PageButtonX, -70f), PageButtonSize,
+        var next = UiFactory.RoundButton("NextButton", p, new Vector2(0.5f), new Vector2(PageButtonX, -70f), PageButtonSize,
             Theme.Card, "Art/School/arrow-right.svg", 60f, static () => { });
 
         var (coinButton, coinClick, greyed, coinCaption, coinPrice) = CoinButton(p);
@@ -87,7 +87,7 @@ public static partial class SchoolIdleScene
     {
         var layer = UiFactory.Stretch("UnlockItemRVLayer", root);
         layer.Pivot = Vector2.Zero;
-        var button = HudWidgets.RoundButton("UnlockItemRVMenu", layer, Vector2.Zero, Vector2.Zero, new Vector2(250f, 104f),
+        var button = UiFactory.RoundButton("UnlockItemRVMenu", layer, Vector2.Zero, Vector2.Zero, new Vector2(250f, 104f),
             Theme.Secondary, null, 0f, static () => { });
         var face = (RectTransform)button.Transform.Find("Face")!;
         HudWidgets.Icon("Video", face, "Art/Badges/video.svg", new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(72f, 54f));
@@ -99,7 +99,7 @@ public static partial class SchoolIdleScene
     /// <summary>Pays the price at once: caption over a coin and the price; a grey veil when the balance falls short.</summary>
     private static (GameObject, Button, GameObject, Text, Text) CoinButton(RectTransform panel)
     {
-        var button = HudWidgets.RoundButton("UnlockItemCoinButton", panel, new Vector2(0.5f), new Vector2(-UnlockButtonX, UnlockButtonY), UnlockButtonSize,
+        var button = UiFactory.RoundButton("UnlockItemCoinButton", panel, new Vector2(0.5f), new Vector2(-UnlockButtonX, UnlockButtonY), UnlockButtonSize,
             Theme.Primary, null, 0f, static () => { });
         var face = (RectTransform)button.Transform.Find("Face")!;
         var captionBox = UiFactory.Box("Caption", face, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(280f, 56f));
@@ -118,7 +118,7 @@ public static partial class SchoolIdleScene
     /// <summary>Unlocks for a rewarded video: the video badge beside the caption.</summary>
     private static (GameObject, Button, Text) VideoButton(RectTransform panel)
     {
-        var button = HudWidgets.RoundButton("UnlockItemRVButton", panel, new Vector2(0.5f), new Vector2(UnlockButtonX, UnlockButtonY), UnlockButtonSize,
+        var button = UiFactory.RoundButton("UnlockItemRVButton", panel, new Vector2(0.5f), new Vector2(UnlockButtonX, UnlockButtonY), UnlockButtonSize,
             Theme.Secondary, null, 0f, static () => { });
         var face = (RectTransform)button.Transform.Find("Face")!;
         HudWidgets.Icon("Video", face, "Art/Badges/video.svg", new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(80f, 60f));

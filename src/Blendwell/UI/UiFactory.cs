@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blendwell.Engine;
+using Blendwell.Engine.Assets;
 using Blendwell.Engine.UI;
 using Color = Blendwell.Engine.Color;
 
@@ -64,13 +65,46 @@ public static class UiFactory
         return image;
     }
 
-    /// <summary>A card with a soft warm shadow under it.</summary>
+    /// <summary>How far a card's shadow falls below it, in canvas units.</summary>
+    public const float CardShadowDrop = 14f;
+
+    /// <summary>How far the shadow of a boxed card or button falls below it (<see cref="ShadowCard"/>).</summary>
+    public const float ShadowDrop = 12f;
+
+    /// <summary>How far a round button's shadow falls below it.</summary>
+    private const float RoundButtonShadowDrop = 8f;
+
+    /// <summary>Pixels of a picture button's art across (the tick).</summary>
+    private const int PictureButtonPixels = 256;
+
+    /// <summary>Icon art is rasterised at twice its size on the canvas, so it stays crisp on large windows.</summary>
+    private const float IconRasterScale = 2f;
+
+    /// <summary>Where an icon named without a folder is looked for.</summary>
+    public const string IconFolder = "Art/Hud/";
+
+    /// <summary>A card with a soft warm shadow under it: shadow and card are siblings, named <paramref name="name"/>Shadow and <paramref name="name"/>.</summary>
     public static Image Card(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var shadow = Box(name + "Shadow", parent, anchor, position + new Vector2(0, 14), size);
+        var shadow = Box(name + "Shadow", parent, anchor, position + new Vector2(0, CardShadowDrop), size);
         Panel(shadow, Theme.Shadow, Theme.CardRadius, raycastTarget: false);
         var card = Box(name, parent, anchor, position, size);
         return Panel(card, Theme.Card, Theme.CardRadius);
+    }
+
+    /// <summary>
+    /// A rounded card (or pill) with its soft warm shadow, both inside one box named <paramref name="name"/>
+    /// that shows and hides them together: the box holds "Shadow", <paramref name="shadowDrop"/> lower,
+    /// and the face (named <paramref name="faceName"/>) over it. Returns the box and the face's image.
+    /// </summary>
+    public static (RectTransform Box, Image Face) ShadowCard(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
+        Color color, float radius, bool raycastTarget = true, float shadowDrop = ShadowDrop, string faceName = "Card")
+    {
+        var box = Box(name, parent, anchor, position, size);
+        var shadow = Box("Shadow", box, new Vector2(0.5f, 0.5f), new Vector2(0f, shadowDrop), size);
+        Panel(shadow, Theme.Shadow, radius, raycastTarget: false);
+        var face = Stretch(faceName, box);
+        return (box, Panel(face, color, radius, raycastTarget));
     }
 
     /// <summary>
@@ -116,16 +150,82 @@ public static class UiFactory
         return label;
     }
 
-    /// <summary>A pill-shaped button with a caption; <paramref name="primary"/> ones are filled, others quiet text.</summary>
-    public static Button PillButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color fill, Action onClick, bool primary = true)
+    /// <summary>
+    /// A pill-shaped button with a caption; <paramref name="primary"/> ones are filled, others quiet text.
+    /// With a <paramref name="shadowDrop"/> it stands on its shadow: the object <paramref name="name"/> holds
+    /// "Shadow" and the face "Face", which is the returned button (hide the face's parent to hide both).
+    /// </summary>
+    public static Button PillButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color fill,
+        Action? onClick, bool primary = true, float shadowDrop = 0f, float captionSize = Theme.ButtonSize)
     {
-        var rt = Box(name, parent, anchor, position, size);
-        var bg = Panel(rt, primary ? fill : Color.clear, Theme.PillRadius);
+        var faceColor = primary ? fill : Color.clear;
+        RectTransform rt;
+        Image bg;
+        if (shadowDrop > 0f)
+        {
+            (_, bg) = ShadowCard(name, parent, anchor, position, size, faceColor, size.Y * 0.5f, shadowDrop: shadowDrop, faceName: "Face");
+            rt = bg.RectTransform!;
+        }
+        else
+        {
+            rt = Box(name, parent, anchor, position, size);
+            bg = Panel(rt, faceColor, Theme.PillRadius);
+        }
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = bg;
-        button.OnClick.AddListener(onClick);
-        Label("Caption", rt, caption, Theme.ButtonSize, primary ? Theme.White : fill);
+        if (onClick is not null) button.OnClick.AddListener(onClick);
+        Label("Caption", rt, caption, captionSize, primary ? Theme.White : fill);
         return button;
+    }
+
+    /// <summary>
+    /// A round (or pill) button. With a <paramref name="face"/> colour: the shadow, the coloured face
+    /// ("Face") and the icon centred on it. Without one the picture itself is the button (the tick).
+    /// </summary>
+    public static Button RoundButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
+        Color? face, string? iconArt, float iconSize, Action? onClick)
+    {
+        RectTransform root;
+        Image target;
+        if (face is { } colour)
+        {
+            (root, target) = ShadowCard(name, parent, anchor, position, size, colour, MathF.Min(size.X, size.Y) * 0.5f,
+                shadowDrop: RoundButtonShadowDrop, faceName: "Face");
+            if (iconArt is not null)
+                Icon("Icon", target.RectTransform!, iconArt, new Vector2(0.5f), Vector2.Zero, new Vector2(iconSize, iconSize));
+        }
+        else
+        {
+            root = Box(name, parent, anchor, position, size);
+            target = Panel(root, Color.white);
+            if (iconArt is not null) target.Sprite = AssetLibrary.GetTexture(iconArt, PictureButtonPixels, PictureButtonPixels);
+            target.PreserveAspect = true;
+        }
+        var button = root.GameObject.AddComponent<Button>();
+        button.TargetGraphic = target;
+        if (onClick is not null) button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>An SVG picture (a bare file name is one of <see cref="IconFolder"/>), aspect kept, taking no touches.</summary>
+    public static Image Icon(string name, Transform parent, string art, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = Box(name, parent, anchor, position, size);
+        var image = rt.GameObject.AddComponent<Image>();
+        string path = art.Contains('/') ? art : IconFolder + art;
+        image.Sprite = AssetLibrary.GetTexture(path, (int)MathF.Ceiling(size.X * IconRasterScale), (int)MathF.Ceiling(size.Y * IconRasterScale));
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>Makes <paramref name="go"/> pop in ("Pop") every time it is shown, and hides it until then.</summary>
+    public static GameObject PopsInWhenShown(GameObject go)
+    {
+        go.AddComponent<UIAnimator>();
+        go.AddComponent<AnimateWhenShown>();
+        go.SetActive(false);
+        return go;
     }
 
     /// <summary>A round page-turn button with an arrow (the book pages of the colours dialog and the colouring book).</summary>

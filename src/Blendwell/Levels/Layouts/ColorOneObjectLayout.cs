@@ -280,14 +280,8 @@ public static class ColorOneObjectLayout
     private static (GameObject Button, Button Click) TickButton()
     {
         var canvas = UiFactory.Canvas("ColorOneObjectCanvas", TickCanvasOrder);
-        var box = UiFactory.Box("TickButton", UiFactory.PlayArea(canvas.Transform), new Vector2(0.5f, TickButtonY), Vector2.Zero, TickButtonSize);
-        var face = UiFactory.Panel(box, Color.white);
-        face.Sprite = AssetLibrary.GetTexture("Art/Marks/tick.svg", 256, 256);
-        var click = box.GameObject.AddComponent<Button>();
-        click.TargetGraphic = face;
-        box.GameObject.AddComponent<UIAnimator>();
-        box.GameObject.AddComponent<AnimateWhenShown>();
-        box.GameObject.SetActive(false);
-        return (box.GameObject, click);
+        var click = UiFactory.RoundButton("TickButton", UiFactory.PlayArea(canvas.Transform), new Vector2(0.5f, TickButtonY), Vector2.Zero,
+            TickButtonSize, null, "Art/Marks/tick.svg", TickButtonSize.X, null);
+        return (UiFactory.PopsInWhenShown(click.GameObject), click);
     }
 }

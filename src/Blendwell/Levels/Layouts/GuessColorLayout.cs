@@ -432,11 +432,8 @@ public static class GuessColorLayout
         var box = UiFactory.Box(name, uiRoot, new Vector2(0.5f, HintCardAnchorY), Vector2.Zero, HintCardSize);
         // The card and the text are siblings, card first, so the card draws under the text and the
         // text's own showing and hiding can take the card along.
-        var card = UiFactory.Stretch("Card", box);
-        var shadow = UiFactory.Box("Shadow", card, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), HintCardSize);
-        UiFactory.Panel(shadow, Theme.Shadow, 60f, raycastTarget: false);
-        var face = UiFactory.Stretch("Face", card);
-        UiFactory.Panel(face, Theme.Card, 60f, raycastTarget: false);
+        var (card, _) = UiFactory.ShadowCard("Card", box, new Vector2(0.5f, 0.5f), Vector2.Zero, HintCardSize, Theme.Card, HintCardRadius,
+            raycastTarget: false, shadowDrop: HintCardShadowDrop, faceName: "Face");
         var labelBox = UiFactory.Box("Label", box, new Vector2(0.5f, 0.5f), Vector2.Zero, HintCardSize - new Vector2(60f, 14f));
         var label = labelBox.GameObject.AddComponent<Text>();
         label.Value = text;
@@ -454,38 +451,24 @@ public static class GuessColorLayout
     // Under the HUD's top row and its level strip.
     private const float HintCardAnchorY = 0.215f;
     private static readonly Vector2 HintCardSize = new(900f, 122f);
+    private const float HintCardRadius = 60f;
+    private const float HintCardShadowDrop = 10f;
 
-    /// <summary>A pill button with a caption and its shadow, hidden until shown; a press hides it again.</summary>
+    /// <summary>A pill button with a caption and its shadow, popping in when shown and hidden until then; a press hides it again.</summary>
     internal static (GameObject Button, Button Click) PillButton(string name, RectTransform uiRoot, Vector2 anchor, Vector2 size,
         string caption, Color fill, bool hideOnClick = true)
     {
-        var box = UiFactory.Box(name, uiRoot, anchor, Vector2.Zero, size);
-        var shadow = UiFactory.Box("Shadow", box, new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), size);
-        UiFactory.Panel(shadow, Theme.Shadow, size.Y * 0.5f, raycastTarget: false);
-        var face = UiFactory.Stretch("Face", box);
-        var image = UiFactory.Panel(face, fill, size.Y * 0.5f);
-        var click = face.GameObject.AddComponent<Button>();
-        click.TargetGraphic = image;
-        UiFactory.Label("Caption", face, caption, Theme.ButtonSize + 4f, Theme.White);
-        box.GameObject.AddComponent<UIAnimator>();
-        box.GameObject.AddComponent<AnimateWhenShown>();
-        if (hideOnClick) click.OnClick.AddListener(() => box.GameObject.SetActive(false));
-        box.GameObject.SetActive(false);
-        return (box.GameObject, click);
+        var click = UiFactory.PillButton(name, uiRoot, anchor, Vector2.Zero, size, caption, fill, null,
+            shadowDrop: UiFactory.ShadowDrop, captionSize: Theme.ButtonSize + 4f);
+        var box = click.Transform.Parent!.GameObject;
+        if (hideOnClick) click.OnClick.AddListener(() => box.SetActive(false));
+        return (UiFactory.PopsInWhenShown(box), click);
     }
 
-    /// <summary>A round picture button (the tick), hidden until shown.</summary>
+    /// <summary>A round picture button (the tick), popping in when shown and hidden until then.</summary>
     internal static (GameObject Button, Button Click) RoundButton(string name, RectTransform uiRoot, Vector2 anchor, float size, string art)
     {
-        var box = UiFactory.Box(name, uiRoot, anchor, Vector2.Zero, new Vector2(size, size));
-        var image = UiFactory.Panel(box, Color.white);
-        image.Sprite = AssetLibrary.GetTexture(art, 256, 256);
-        image.PreserveAspect = true;
-        var click = box.GameObject.AddComponent<Button>();
-        click.TargetGraphic = image;
-        box.GameObject.AddComponent<UIAnimator>();
-        box.GameObject.AddComponent<AnimateWhenShown>();
-        box.GameObject.SetActive(false);
-        return (box.GameObject, click);
+        var click = UiFactory.RoundButton(name, uiRoot, anchor, Vector2.Zero, new Vector2(size, size), null, art, size, null);
+        return (UiFactory.PopsInWhenShown(click.GameObject), click);
     }
 }

@@ -62,10 +62,10 @@ public static class HudView
 
     private static void BuildTopRow(RectTransform ui, GameUIController hud)
     {
-        HudWidgets.RoundButton("SettingsButton", ui, Vector2.Zero, new Vector2(88f, TopRowY), TopButtonSize,
+        UiFactory.RoundButton("SettingsButton", ui, Vector2.Zero, new Vector2(88f, TopRowY), TopButtonSize,
             Theme.Card, "settings.svg", 60f, hud.OnClickSettingsButton);
 
-        var back = HudWidgets.RoundButton("LeftTopBackButton", ui, Vector2.Zero, new Vector2(212f, TopRowY), TopButtonSize,
+        var back = UiFactory.RoundButton("LeftTopBackButton", ui, Vector2.Zero, new Vector2(212f, TopRowY), TopButtonSize,
             Theme.Card, "back.svg", 56f, hud.BackFromFinishedOneObjectLevel);
         back.GameObject.SetActive(false);
         hud.LeftTopBackButtonInColorOneObjectLevel = back.GameObject;
@@ -88,7 +88,7 @@ public static class HudView
 
     private static void BuildHintButton(RectTransform ui, GameUIController hud)
     {
-        var hint = HudWidgets.RoundButton("HintButton", ui, new Vector2(0f, 1f), new Vector2(CornerInset, BottomRowY), CornerButtonSize,
+        var hint = UiFactory.RoundButton("HintButton", ui, new Vector2(0f, 1f), new Vector2(CornerInset, BottomRowY), CornerButtonSize,
             Theme.Accent, "hint.svg", 68f, hud.OnClickHintButton);
         var root = hint.Transform;
 
@@ -117,7 +117,7 @@ public static class HudView
 
     private static void BuildSkipButton(RectTransform ui, GameUIController hud)
     {
-        var skip = HudWidgets.RoundButton("SkipButton", ui, Vector2.One, new Vector2(-CornerInset, BottomRowY), CornerButtonSize,
+        var skip = UiFactory.RoundButton("SkipButton", ui, Vector2.One, new Vector2(-CornerInset, BottomRowY), CornerButtonSize,
             Theme.Secondary, "skip.svg", 62f, hud.OnClickSkipButton);
         // The skip costs a video: its badge says so before the tap.
         HudWidgets.Icon("AdIcon", skip.Transform, "Art/Badges/video.svg", new Vector2(0.5f), BadgeOffset, new Vector2(64f, 48f));
@@ -146,7 +146,7 @@ public static class HudView
 
     private static GameObject MenuButton(string name, RectTransform dock, string art, Action onClick)
     {
-        var button = HudWidgets.RoundButton(name, dock, new Vector2(0.5f), Vector2.Zero, MenuButtonSize, Theme.Card, art, 68f, onClick);
+        var button = UiFactory.RoundButton(name, dock, new Vector2(0.5f), Vector2.Zero, MenuButtonSize, Theme.Card, art, 68f, onClick);
         // Hidden until the level index reaches the button's threshold.
         button.GameObject.SetActive(false);
         return button.GameObject;

@@ -32,9 +32,9 @@ public static class SkinsDialogView
         dialog.SkinItemsContainer = grid;
         dialog.SkinItemPrefab = new Prefab("SkinItem", p => SkinItem.Create(p!).GameObject);
 
-        dialog.PreButton = HudWidgets.RoundButton("PreButton", card, new Vector2(0.5f, 0f), new Vector2(-260, PageRowY), PageButtonSize,
+        dialog.PreButton = UiFactory.RoundButton("PreButton", card, new Vector2(0.5f, 0f), new Vector2(-260, PageRowY), PageButtonSize,
             Theme.Secondary, "Art/Ui/arrow-left.svg", 64f, () => dialog.Page(-1)).GameObject;
-        dialog.NextButton = HudWidgets.RoundButton("NextButton", card, new Vector2(0.5f, 0f), new Vector2(260, PageRowY), PageButtonSize,
+        dialog.NextButton = UiFactory.RoundButton("NextButton", card, new Vector2(0.5f, 0f), new Vector2(260, PageRowY), PageButtonSize,
             Theme.Secondary, "Art/Ui/arrow-right.svg", 64f, () => dialog.Page(1)).GameObject;
         var pageCount = UiFactory.Box("PageCount", card, new Vector2(0.5f, 0f), new Vector2(0, PageRowY), new Vector2(300, 90));
         dialog.PageCount = UiFactory.Label("Text", pageCount, "", Theme.BodySize, Theme.InkSoft);
