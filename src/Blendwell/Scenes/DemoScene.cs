@@ -137,7 +137,7 @@ public static class DemoScene
         UiFactory.PillButton("Clear", bar.Transform, new Vector2(0.78f, 0.5f), Vector2.Zero, new Vector2(300, 130), "Clear", Theme.Primary, () =>
         {
             counter.Paintable?.Clear();
-            ToastCanvas.ShowToast("A fresh sheet!", 2f);
+            ToastCanvas.ShowToast("A fresh sheet!", Toasts.Seconds);
             demo.SetColor(Swatches[0].Color);
         });
 

@@ -99,7 +99,7 @@ public sealed class PublisherDialogsView : IPublisherDialogs
     {
         GameObject.Destroy(canvas);
         Log.i(rate ? "Rating: the player chose to rate" : "Rating: not now");
-        if (rate) ToastCanvas.ShowToast("Thank you!", 2f);
+        if (rate) ToastCanvas.ShowToast("Thank you!", Toasts.Seconds);
         RatingAnswered?.Invoke(rate);
     }
 

@@ -24,7 +24,7 @@ public static class ColourNamesSetting
 public sealed class ColourAid : Component
 {
     // UI above this sorting order covers the play field (the HUD, dialogs, ad cards).
-    private const int CoveringCanvasOrder = 100;
+    private const int CoveringCanvasOrder = CanvasOrder.Hud;
     private const float Gap = 10f;
 
     public readonly ColourSpots Spots = new();
