@@ -5,6 +5,7 @@ using Blendwell.Foundation;
 using Blendwell.Playfield;
 using Blendwell.Services;
 using Blendwell.UI;
+using Blendwell.UI.Play;
 
 namespace Blendwell.Scenes;
 

@@ -6,9 +6,10 @@ using Blendwell.Playfield;
 using Blendwell.UI;
 using Color = Blendwell.Engine.Color;
 
-namespace Blendwell.Scenes;
+namespace Blendwell.UI.Play;
 
-public static partial class GameScene
+/// <summary>Builds the layer over the play field until the player starts.</summary>
+internal static class TapToStartView
 {
     /// <summary>A light warm veil over the desk until the level starts (an invisible one on a rewarded-video level).</summary>
     private static readonly Color StartVeil = new(0.2f, 0.13f, 0.07f, 0.12f);
@@ -20,7 +21,7 @@ public static partial class GameScene
     internal static readonly Vector2 SkipRvSize = new(480f, 90f);
     private static readonly Vector2 ModeBadgeAnchor = new(0.5f, 0.45f);
 
-    private sealed record TapToStartParts(
+    internal sealed record TapToStartParts(
         GameObject Layer, Image InputObstacle, Button InputObstacleButton,
         GameObject TapToStartButton, Button TapToStartClick,
         GameObject RvButtonForPlay, Button RvPlayClick,
@@ -32,7 +33,7 @@ public static partial class GameScene
     /// start" prompt, the mode badges of a limited level and, on a rewarded-video level, the video and
     /// skip buttons.
     /// </summary>
-    private static TapToStartParts BuildTapToStartLayer(RectTransform root)
+    internal static TapToStartParts Build(RectTransform root)
     {
         var layer = UiFactory.Stretch("TapToStartLayer", root);
 

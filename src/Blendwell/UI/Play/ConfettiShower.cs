@@ -5,7 +5,7 @@ using Blendwell.Engine.UI;
 using Blendwell.UI;
 using Color = Blendwell.Engine.Color;
 
-namespace Blendwell.Scenes;
+namespace Blendwell.UI.Play;
 
 /// <summary>
 /// Drops its pieces from above the screen: each falls at its own speed, sways, and turns over (its

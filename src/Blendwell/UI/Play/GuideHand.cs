@@ -8,7 +8,7 @@ using Blendwell.Playfield;
 using Blendwell.UI;
 using Color = Blendwell.Engine.Color;
 
-namespace Blendwell.Scenes;
+namespace Blendwell.UI.Play;
 
 /// <summary>
 /// The first level's guide: a hand that drags from the brush to the right pot, rests, drags on to a

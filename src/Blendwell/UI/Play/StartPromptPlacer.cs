@@ -6,7 +6,7 @@ using Blendwell.Playfield;
 using Blendwell.UI;
 using Color = Blendwell.Engine.Color;
 
-namespace Blendwell.Scenes;
+namespace Blendwell.UI.Play;
 
 /// <summary>
 /// Puts the start prompt (or a video level's play and skip buttons) in a free band of the play area:
@@ -48,7 +48,7 @@ internal sealed class StartPromptPlacer : Component
         if (!(pixelsPerUnit > 0f)) return;
 
         bool video = RvPlay is { ActiveSelf: true };
-        float halfWidth = GameScene.StartPromptSize.X * 0.5f * pixelsPerUnit;
+        float halfWidth = TapToStartView.StartPromptSize.X * 0.5f * pixelsPerUnit;
         float centreX = area.center.X;
         taken.Clear();
         // What the player touches on the desk (sheets, pots, answers) has a collider; clues and
@@ -68,21 +68,21 @@ internal sealed class StartPromptPlacer : Component
                 if (g.Color.a > 0.01f && g.RectTransform is { } rt) Take(rt.ScreenRect, centreX, halfWidth);
         }
 
-        float stack = GameScene.StartPromptSize.Y + (video ? Spacing + GameScene.SkipRvSize.Y : 0f);
-        float preferred = area.yMin + (GameScene.StartPromptAnchor.Y * UiFactory.PlayAreaSize.Y) * pixelsPerUnit;
+        float stack = TapToStartView.StartPromptSize.Y + (video ? Spacing + TapToStartView.SkipRvSize.Y : 0f);
+        float preferred = area.yMin + (TapToStartView.StartPromptAnchor.Y * UiFactory.PlayAreaSize.Y) * pixelsPerUnit;
         if (!FindBand(area, (stack + 2f * Margin) * pixelsPerUnit, preferred, out float top, out float bottom, out float scale))
         {
-            Reset(PromptSlot, GameScene.StartPromptAnchor);
-            Reset(RvPlaySlot, GameScene.StartPromptAnchor);
-            Reset(SkipSlot, GameScene.SkipRvAnchor);
+            Reset(PromptSlot, TapToStartView.StartPromptAnchor);
+            Reset(RvPlaySlot, TapToStartView.StartPromptAnchor);
+            Reset(SkipSlot, TapToStartView.SkipRvAnchor);
             return;
         }
         // Canvas units from the area's top edge.
         float middle = ((top + bottom) * 0.5f - area.yMin) / pixelsPerUnit;
-        float first = middle - stack * scale * 0.5f + GameScene.StartPromptSize.Y * scale * 0.5f;
+        float first = middle - stack * scale * 0.5f + TapToStartView.StartPromptSize.Y * scale * 0.5f;
         Place(PromptSlot, first, scale);
         Place(RvPlaySlot, first, scale);
-        Place(SkipSlot, first + (GameScene.StartPromptSize.Y * 0.5f + Spacing + GameScene.SkipRvSize.Y * 0.5f) * scale, scale);
+        Place(SkipSlot, first + (TapToStartView.StartPromptSize.Y * 0.5f + Spacing + TapToStartView.SkipRvSize.Y * 0.5f) * scale, scale);
     }
 
     /// <summary>Notes the rows a rectangle takes up where it crosses the buttons' column.</summary>

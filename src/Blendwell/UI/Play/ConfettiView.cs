@@ -2,12 +2,14 @@ using System.Numerics;
 using Blendwell.Engine;
 using Blendwell.Engine.Assets;
 using Blendwell.Engine.UI;
+using Blendwell.Foundation;
 using Blendwell.UI;
 using Color = Blendwell.Engine.Color;
 
-namespace Blendwell.Scenes;
+namespace Blendwell.UI.Play;
 
-public static partial class GameScene
+/// <summary>Builds the win confetti on a canvas of its own.</summary>
+internal static class ConfettiView
 {
     private const int ConfettiPieces = 56;
 
@@ -23,13 +25,13 @@ public static partial class GameScene
 
     private static readonly Color[] ConfettiColors =
     {
-        Theme.Primary, Theme.Accent, Theme.Secondary, Theme.Coin, Theme.RedPoint, Hex("#ff6fa8"), Hex("#6ec6ff"),
+        Theme.Primary, Theme.Accent, Theme.Secondary, Theme.Coin, Theme.RedPoint, Color.FromBytes(0xff, 0x6f, 0xa8), Color.FromBytes(0x6e, 0xc6, 0xff),
     };
 
     /// <summary>A shower of paper confetti over the whole screen, played each time it is shown. Hidden at first.</summary>
-    private static GameObject BuildConfetti()
+    internal static GameObject Build()
     {
-        var canvas = UiFactory.Canvas("Confetti", ConfettiCanvasOrder);
+        var canvas = UiFactory.Canvas("Confetti", CanvasOrder.Confetti);
         var root = (RectTransform)canvas.Transform;
         var shower = canvas.GameObject.AddComponent<ConfettiShower>();
         for (int i = 0; i < ConfettiPieces; i++)

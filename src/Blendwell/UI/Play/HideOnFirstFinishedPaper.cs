@@ -8,7 +8,7 @@ using Blendwell.Playfield;
 using Blendwell.UI;
 using Color = Blendwell.Engine.Color;
 
-namespace Blendwell.Scenes;
+namespace Blendwell.UI.Play;
 
 /// <summary>Puts a first-level advice away once the player has finished a sheet.</summary>
 internal sealed class HideOnFirstFinishedPaper : BusComponent

@@ -8,9 +8,10 @@ using Blendwell.Playfield;
 using Blendwell.UI;
 using Color = Blendwell.Engine.Color;
 
-namespace Blendwell.Scenes;
+namespace Blendwell.UI.Play;
 
-public static partial class GameScene
+/// <summary>Builds the guides of the play field: the advice banners and the first level's hand.</summary>
+internal static class GuidesView
 {
     // Two slots for guide banners: under the HUD's top row for the first levels' advice, and between
     // the pots and the HUD's bottom row for advice of the moment (hint, fresh sheet, auto dip), so the
@@ -20,11 +21,11 @@ public static partial class GameScene
     private static readonly Vector2 BannerSize = new(700f, 118f);
     private const float GuideHandWidth = 150f;
 
-    private sealed record GuideParts(
+    internal sealed record GuideParts(
         GameObject ReplaceNewPaper, GameObject Hint, GuideHand Hand, GameObject Guide2,
         GameObject Video1, GameObject NewVideo1, GameObject AutoDip);
 
-    private static GuideParts BuildGuides(RectTransform root)
+    internal static GuideParts Build(RectTransform root)
     {
         var video1 = Banner("VideoInGamePlayGuide1", root, UpperBannerAnchor, "Art/Hand/hand.svg",
             "Drag the brush into a pot, rest it on a sheet, then rub to paint");
