@@ -9,7 +9,7 @@ using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.Scenes;
 
-/// <summary>The boot scene: camera, a turning spinner of paint dots, the title, and <see cref="Main"/>.</summary>
+/// <summary>The boot scene: camera, a turning spinner of paint dots, the title screen, and <see cref="Main"/>.</summary>
 public static class BootScene
 {
     private const int SpinnerPixels = 256;
@@ -19,7 +19,7 @@ public static class BootScene
         GameArt.Register();
         BuildCamera();
         var spinner = BuildSpinner();
-        var canvas = BuildCanvas();
+        var canvas = BootSplashView.Build();
 
         var main = new GameObject("Main").AddComponent<Main>();
         main.Loading = spinner;
@@ -42,28 +42,5 @@ public static class BootScene
         sprite.Texture = AssetLibrary.GetTexture("Art/Boot/spinner.svg", SpinnerPixels, SpinnerPixels);
         sprite.Size = new Vector2(2.2f, 2.2f);
         return go;
-    }
-
-    private static Canvas BuildCanvas()
-    {
-        var canvas = UiFactory.Canvas("Canvas", CanvasOrder.Game);
-        var root = canvas.Transform;
-
-        var brush = UiFactory.Box("Brush", root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(260, 260));
-        var image = UiFactory.Panel(brush, Color.white, raycastTarget: false);
-        image.Sprite = AssetLibrary.GetTexture("Art/Boot/brush.svg", 260, 260);
-        image.PreserveAspect = true;
-
-        var title = UiFactory.Box("Title", root, new Vector2(0.5f, 0.33f), Vector2.Zero, new Vector2(1000, 200));
-        var text = UiFactory.Label("Text", title, "Blendwell", 150f, Theme.Card);
-        text.OutlineColor = Theme.Shadow;
-        text.OutlineWidth = 4f;
-
-        var tag = UiFactory.Box("Tagline", root, new Vector2(0.5f, 0.40f), Vector2.Zero, new Vector2(1000, 90));
-        UiFactory.Label("Text", tag, "Mix every color there is", Theme.BodySize, new Color(1f, 0.97f, 0.93f, 0.85f));
-
-        var wait = UiFactory.Box("Wait", root, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1000, 90));
-        UiFactory.Label("Text", wait, "Getting the paints ready…", Theme.SmallSize, new Color(1f, 0.97f, 0.93f, 0.75f));
-        return canvas;
     }
 }

@@ -3,6 +3,7 @@ using Blendwell.Engine;
 using Blendwell.Engine.Assets;
 using Blendwell.Meta.School;
 using Blendwell.UI;
+using Blendwell.UI.School;
 using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.Scenes;
@@ -15,6 +16,10 @@ namespace Blendwell.Scenes;
 /// </summary>
 public static partial class SchoolIdleScene
 {
+    /// <summary>The school screen's canvas object and its play button, by name.</summary>
+    public const string CanvasObjectName = SchoolIdleView.CanvasObjectName;
+    public const string ActionButtonName = SchoolIdleView.ActionButtonName;
+
     public const string Name = SchoolIdle.SceneName;
 
     /// <summary>The root object that carries the <see cref="SchoolIdle"/> controller.</summary>
@@ -45,7 +50,7 @@ public static partial class SchoolIdleScene
         var items = BuildItems();
         var character = BuildCharacter(rig);
         foreach (var sign in signs) sign.Pupil = character;
-        var ui = BuildUi();
+        var ui = SchoolIdleView.Build();
 
         var go = new GameObject(ControllerObjectName);
         go.SetActive(false);

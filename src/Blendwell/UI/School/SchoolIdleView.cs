@@ -2,13 +2,16 @@ using System.Numerics;
 using Blendwell.Engine;
 using Blendwell.Engine.UI;
 using Blendwell.Foundation;
-using Blendwell.UI;
 using Blendwell.UI.Hud;
 using Color = Blendwell.Engine.Color;
 
-namespace Blendwell.Scenes;
+namespace Blendwell.UI.School;
 
-public static partial class SchoolIdleScene
+/// <summary>
+/// Builds the school's screen on a canvas of its own: the play button, the title and coins along the top,
+/// the video button that floats over a spot, and the panel that browses and unlocks the items.
+/// </summary>
+internal static class SchoolIdleView
 {
     public const int UiSortingOrder = CanvasOrder.Hud;
     public const string ActionCaption = "Play";
@@ -27,13 +30,13 @@ public static partial class SchoolIdleScene
     private const float PageButtonX = 420f;
 
     /// <summary>Every UI link the controller needs, and the buttons' click events to bind.</summary>
-    private sealed record SchoolUi(Canvas Canvas, RectTransform AdaptScreenHelper, RectTransform Root,
+    internal sealed record SchoolUi(Canvas Canvas, RectTransform AdaptScreenHelper, RectTransform Root,
         RectTransform RvLayer, RectTransform RvMenu, Button RvMenuClick, Text CurrencyText,
         GameObject PreButton, Button PreClick, GameObject NextButton, Button NextClick,
         GameObject CoinButton, Button CoinClick, GameObject CoinButtonGreyed, Text CoinCaption, Text CoinPrice,
         GameObject RvButton, Button RvClick, Text RvCaption, Text ItemName, Text ItemProgress, Button ActionClick);
 
-    private static SchoolUi BuildUi()
+    internal static SchoolUi Build()
     {
         var canvas = UiFactory.Canvas(CanvasObjectName, UiSortingOrder);
         var helper = UiFactory.Stretch("AdaptScreenHelper", canvas.Transform);
