@@ -1,11 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using Blendwell.Engine;
-using Blendwell.Engine.Assets;
-using Blendwell.Engine.UI;
-using Blendwell.Playfield;
-using Blendwell.UI;
-using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.Levels;
 

@@ -2,10 +2,7 @@ using System.Numerics;
 using Blendwell.Boot;
 using Blendwell.Engine;
 using Blendwell.Engine.Assets;
-using Blendwell.Engine.UI;
-using Blendwell.Foundation;
 using Blendwell.UI;
-using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.Scenes;
 

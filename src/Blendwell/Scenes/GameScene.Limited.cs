@@ -1,11 +1,5 @@
-using System.Numerics;
 using Blendwell.Engine;
-using Blendwell.Engine.Assets;
-using Blendwell.Engine.UI;
 using Blendwell.Playfield;
-using Blendwell.UI;
-using Blendwell.UI.Play;
-using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.Scenes;
 

@@ -1,9 +1,6 @@
-using System.Numerics;
 using Blendwell.Engine;
-using Blendwell.Engine.Assets;
 using Blendwell.Engine.UI;
 using Blendwell.Foundation;
-using Blendwell.Services;
 using Blendwell.UI;
 using Blendwell.UI.Ads;
 using Blendwell.UI.CrossPromo;
@@ -17,7 +14,6 @@ using Blendwell.UI.Skins;
 using Blendwell.UI.Hud;
 using Blendwell.UI.Progress;
 using Blendwell.UI.Settings;
-using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.Scenes;
 

@@ -1,10 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using Blendwell.Engine;
-using Blendwell.Levels;
-using Blendwell.Levels.Layouts;
-using Blendwell.Playfield;
-using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blendwell.Engine;
 using Blendwell.Engine.Assets;
 using Blendwell.Engine.UI;
 using Blendwell.Foundation;

@@ -1,9 +1,6 @@
 using System.Numerics;
 using Blendwell.Engine;
 using Blendwell.Engine.UI;
-using Blendwell.Foundation;
-using Blendwell.Platform.Publisher;
-using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.UI;
 

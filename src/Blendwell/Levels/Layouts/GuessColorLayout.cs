@@ -8,7 +8,6 @@ using Blendwell.Foundation;
 using Blendwell.Meta.ColourPages;
 using Blendwell.Playfield;
 using Blendwell.UI;
-using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.Levels.Layouts;
 

@@ -4,7 +4,6 @@ using Blendwell.Engine.Assets;
 using Blendwell.Engine.UI;
 using Blendwell.Foundation;
 using Blendwell.Platform.Publisher;
-using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.UI.Ads;
 

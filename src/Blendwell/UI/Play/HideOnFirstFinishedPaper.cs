@@ -1,12 +1,4 @@
-using System.Numerics;
-using Blendwell.Engine;
-using Blendwell.Engine.Assets;
-using Blendwell.Engine.UI;
 using Blendwell.Foundation;
-using Blendwell.Levels;
-using Blendwell.Playfield;
-using Blendwell.UI;
-using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.UI.Play;
 

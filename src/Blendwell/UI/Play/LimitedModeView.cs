@@ -3,9 +3,6 @@ using Blendwell.Engine;
 using Blendwell.Engine.Assets;
 using Blendwell.Engine.UI;
 using Blendwell.Foundation;
-using Blendwell.Playfield;
-using Blendwell.UI;
-using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.UI.Play;
 

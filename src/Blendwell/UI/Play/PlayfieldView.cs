@@ -3,7 +3,6 @@ using Blendwell.Engine;
 using Blendwell.Engine.Assets;
 using Blendwell.Engine.UI;
 using Blendwell.Foundation;
-using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.UI.Play;
 

@@ -3,7 +3,6 @@ using Blendwell.Engine;
 using Blendwell.Engine.UI;
 using Blendwell.Foundation;
 using Blendwell.UI.Hud;
-using Color = Blendwell.Engine.Color;
 
 namespace Blendwell.UI.School;
 
