@@ -292,14 +292,26 @@ public sealed class WindowHost : GameHost
         return true;
     }
 
-    /// <summary>A hand over anything that takes a click, the arrow elsewhere.</summary>
+    /// <summary>A hand over anything that takes a click, the arrow elsewhere; the shape changes only when it must.</summary>
     private void UpdateCursor()
     {
-        var hit = UI.UIHitTester.Raycast(Raylib.GetMousePosition());
-        bool hand = UI.UIHitTester.TargetAbove(hit) is UI.Button { IsInteractable: true };
+        bool hand = WantsHandCursor(Raylib.GetMousePosition());
         if (hand == handCursor) return;
         handCursor = hand;
         Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    /// <summary>
+    /// Whether the mouse at <paramref name="point"/> (window pixels) shows the hand: over a button that
+    /// takes a click, but not over a veil spread across the whole window (a tap anywhere starts a
+    /// level), which the player sees as the desk, not as a button.
+    /// </summary>
+    public static bool WantsHandCursor(System.Numerics.Vector2 point)
+    {
+        if (UI.UIHitTester.TargetAbove(UI.UIHitTester.Raycast(point)) is not UI.Button { IsInteractable: true } button) return false;
+        if (button.Transform is not UI.RectTransform rt) return true;
+        var r = rt.ScreenRect;
+        return !(r.xMin <= 1f && r.yMin <= 1f && r.xMax >= Screen.width - 1f && r.yMax >= Screen.height - 1f);
     }
 
     private void TrackWindowedPlace()

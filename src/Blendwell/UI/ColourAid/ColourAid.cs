@@ -37,6 +37,7 @@ public sealed class ColourAid : Component
 
     private readonly List<ColourSpot> spots = new();
     private readonly List<ColourLabel> kept = new();
+    private readonly List<Rect> neighbours = new();
     private ColourLabel? hover;
 
     /// <summary>What the mouse label names now, if shown.</summary>
@@ -71,7 +72,8 @@ public sealed class ColourAid : Component
         var value = spot.Describe();
         float k = HoverCanvas.ScaleFactor;
         var size = hover.SizeFor(value) * hover.PixelsPerUnit(k);
-        hover.Show(value, spot.Sheet?.TargetColor ?? spot.Color, LabelPlacement.Beside(spot.ScreenRect, size, ScreenSize, Gap * k), k);
+        var beside = Spots.LabelAnchor(spot, spots, neighbours);
+        hover.Show(value, spot.Sheet?.TargetColor ?? spot.Color, LabelPlacement.Beside(beside, size, ScreenSize, Gap * k, neighbours), k);
     }
 
     private ColourSpot? FindHovered(Vector2 pointer)

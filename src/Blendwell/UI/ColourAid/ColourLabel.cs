@@ -96,10 +96,11 @@ public static class LabelPlacement
 {
     /// <summary>
     /// A rectangle of <paramref name="size"/> (pixels) beside <paramref name="target"/>: below it, else
-    /// above, right or left, the first side with room on a screen of <paramref name="screen"/>; it never
+    /// above, right or left, the first side with room on a screen of <paramref name="screen"/> that
+    /// covers none of <paramref name="avoid"/> (else the side covering the least of them); it never
     /// overlaps the target while any side has room, and always stays on the screen.
     /// </summary>
-    public static Rect Beside(Rect target, Vector2 size, Vector2 screen, float gap)
+    public static Rect Beside(Rect target, Vector2 size, Vector2 screen, float gap, IReadOnlyList<Rect>? avoid = null)
     {
         var cx = target.center.X - size.X * 0.5f;
         var cy = target.center.Y - size.Y * 0.5f;
@@ -110,13 +111,27 @@ public static class LabelPlacement
             new Rect(target.xMax + gap, cy, size.X, size.Y),
             new Rect(target.xMin - gap - size.X, cy, size.X, size.Y),
         ];
+        Rect? best = null;
+        float bestCovered = float.MaxValue;
         foreach (var t in tries)
         {
             var placed = Clamp(t, screen, gap);
-            if (!Overlaps(placed, target)) return placed;
+            if (Overlaps(placed, target)) continue;
+            float covered = 0f;
+            if (avoid is not null)
+                foreach (var a in avoid) covered += OverlapArea(placed, a);
+            if (covered <= 0f) return placed;
+            if (covered < bestCovered)
+            {
+                best = placed;
+                bestCovered = covered;
+            }
         }
-        return Clamp(tries[0], screen, gap);
+        return best ?? Clamp(tries[0], screen, gap);
     }
+
+    private static float OverlapArea(Rect a, Rect b) =>
+        MathF.Max(0f, MathF.Min(a.xMax, b.xMax) - MathF.Max(a.xMin, b.xMin)) * MathF.Max(0f, MathF.Min(a.yMax, b.yMax) - MathF.Max(a.yMin, b.yMin));
 
     /// <summary>Inside the top of <paramref name="target"/>, centred, kept on the screen.</summary>
     public static Rect InsideTop(Rect target, Vector2 size, Vector2 screen, float gap) =>

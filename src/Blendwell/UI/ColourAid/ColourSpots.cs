@@ -159,6 +159,39 @@ public sealed class ColourSpots
             ? new ColourSpot(ColourSpotKind.Card, rt.ScreenRect, colour.Color, Source: item)
             : null;
 
+    /// <summary>
+    /// Where the label of <paramref name="spot"/> goes beside: the spot, widened to the sheet it lies
+    /// on (a dot's label goes off the sheet, clear of its title); <paramref name="neighbours"/> gets the
+    /// things the label had best not cover: the other spots around, or for a dialog card the other cards
+    /// and the dialog's buttons.
+    /// </summary>
+    public Rect LabelAnchor(ColourSpot spot, IReadOnlyList<ColourSpot> spots, List<Rect> neighbours)
+    {
+        neighbours.Clear();
+        var anchor = spot.ScreenRect;
+        if (spot.Source is ColorsDialogItem item)
+        {
+            var canvas = item.Transform.Root;
+            foreach (var other in canvas.GameObject.GetComponentsInChildren<ColorsDialogItem>())
+                if (other != item && other.CurrentColour is not null && other.Transform is RectTransform rt) neighbours.Add(rt.ScreenRect);
+            foreach (var button in canvas.GameObject.GetComponentsInChildren<Button>())
+                if (button.IsInteractable && button.Transform is RectTransform rt && !rt.ScreenRect.Contains(anchor.center)) neighbours.Add(rt.ScreenRect);
+            return anchor;
+        }
+        if (spot.Kind != ColourSpotKind.Sheet)
+            foreach (var other in spots)
+                if (other.Kind == ColourSpotKind.Sheet && Holds(other.ScreenRect, spot.ScreenRect)) anchor = Union(anchor, other.ScreenRect);
+        foreach (var other in spots)
+            if (!ReferenceEquals(other.Source, spot.Source) && !LabelPlacement.Overlaps(other.ScreenRect, anchor)) neighbours.Add(other.ScreenRect);
+        return anchor;
+    }
+
+    private static bool Holds(Rect outer, Rect inner) =>
+        inner.xMin >= outer.xMin && inner.yMin >= outer.yMin && inner.xMax <= outer.xMax && inner.yMax <= outer.yMax;
+
+    private static Rect Union(Rect a, Rect b) =>
+        Rect.MinMax(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
+
     /// <summary>The spot under <paramref name="point"/>: the smallest one holding it (a dot on a sheet before the sheet).</summary>
     public static ColourSpot? At(IReadOnlyList<ColourSpot> spots, Vector2 point)
     {

@@ -60,15 +60,21 @@ public sealed class ColourAidSceneTests
                 Assert.False(LabelPlacement.Overlaps(label.ScreenRect, hovered.ScreenRect), $"{what}: the label {label.ScreenRect} covers {hovered.ScreenRect}");
                 Assert.True(label.ScreenRect.xMin >= 0 && label.ScreenRect.yMin >= 0 && label.ScreenRect.xMax <= width && label.ScreenRect.yMax <= height,
                     $"{what}: the label {label.ScreenRect} is on the screen");
+                // A dot's label leaves the sheet it lies on free, its title included.
+                if (hovered.Kind == ColourSpotKind.Swatch && aid.CurrentSpots.FirstOrDefault(s => s.Kind == ColourSpotKind.Sheet && Holds(s.ScreenRect, hovered.ScreenRect)) is { Sheet: not null } sheet)
+                    Assert.False(LabelPlacement.Overlaps(label.ScreenRect, sheet.ScreenRect), $"{what}: the label {label.ScreenRect} covers the dot's sheet {sheet.ScreenRect}");
             }
             Assert.True(scene.Errors.Count == 0, string.Join("\n", scene.Errors));
         }
     }
 
-    [Fact]
-    public void EveryShownCellOfTheColourWheelIsNamedBesideItsOwnSector()
+    public static TheoryData<int, int> WindowSizes() => new() { { 540, 960 }, { 1080, 1920 }, { 1280, 720 } };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void EveryShownCellOfTheColourWheelIsNamedBesideItsOwnSector(int width, int height)
     {
-        using var scene = StartLevel(LevelType.MixColor, 540, 960, level: 12);
+        using var scene = StartLevel(LevelType.MixColor, width, height, level: 12);
         var level = Assert.IsType<Blendwell.Levels.MixColorLevel>(scene.Controller!.CurrentLevel);
         level.CirclePaletteUI!.SetActive(true);
         scene.Host.StepSeconds(2f);
@@ -83,30 +89,47 @@ public sealed class ColourAidSceneTests
             Assert.True(aid.Hovered is { Kind: ColourSpotKind.PaletteCell } h && ReferenceEquals(((PaletteSector)h.Source!).Cell, sector.Cell),
                 $"the cell at {SectorMiddle(sector)} is the one named");
             Assert.Equal(ColourNaming.NameAndHex(sector.Cell.Color with { a = 1f }), aid.HoverLabel!.Text);
-            Assert.False(LabelPlacement.Overlaps(aid.HoverLabel.ScreenRect, cell.ScreenRect), "the label leaves the cell free");
+            AssertBesideAndReadable(aid.HoverLabel, cell.ScreenRect, width, height, $"{width}x{height}, cell {aid.HoverLabel.Text}");
         }
     }
 
-    [Fact]
-    public void EveryColourCardOfTheColoursDialogIsNamedUnderTheMouse()
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void EveryColourCardOfTheColoursDialogIsNamedUnderTheMouseClearOfTheOtherCards(int width, int height)
     {
-        using var scene = StartLevel(LevelType.MixColor, 540, 960);
+        using var scene = StartLevel(LevelType.MixColor, width, height);
         var hud = GameObject.Find("HudCanvas")!.GetComponent<Blendwell.UI.Hud.GameUIController>()!;
         hud.OnClickColorsButton();
         scene.Host.StepSeconds(1f);
         var aid = FindAid();
         var cards = GameObject.Find("DialogsCanvas")!.GetComponentsInChildren<Blendwell.UI.Colours.ColorsDialogItem>()
             .Where(c => c.CurrentColour is not null).ToList();
-        Assert.NotEmpty(cards);
-        foreach (var card in cards)
+        Assert.True(cards.Count > 3, "the dialog shows rows of cards");
+        var rects = cards.Select(c => ((RectTransform)c.Transform).ScreenRect).ToList();
+        foreach (var (card, rect) in cards.Zip(rects))
         {
-            var rect = ((RectTransform)card.Transform).ScreenRect;
             scene.Host.InputSource.Set(rect.center, isHeld: false);
             scene.Host.Step();
-            Assert.True(aid.Hovered is { Kind: ColourSpotKind.Card }, $"the card of {card.CurrentColour!.Name} at {rect} is named");
+            var what = $"{width}x{height}, the card of {card.CurrentColour!.Name} at {rect}";
+            Assert.True(aid.Hovered is { Kind: ColourSpotKind.Card }, $"{what} is named");
             Assert.Equal(ColourNaming.NameAndHex(card.CurrentColour!.Color), aid.HoverLabel!.Text);
-            Assert.False(LabelPlacement.Overlaps(aid.HoverLabel.ScreenRect, rect), "the label leaves the card free");
+            AssertBesideAndReadable(aid.HoverLabel, rect, width, height, what);
+            foreach (var other in rects.Where(r => r != rect))
+                Assert.False(LabelPlacement.Overlaps(aid.HoverLabel.ScreenRect, other), $"{what}: the label {aid.HoverLabel.ScreenRect} covers the card at {other}");
         }
+    }
+
+    /// <summary>Beside what it names, on the screen, its text never under a readable size.</summary>
+    private static void AssertBesideAndReadable(ColourLabel label, Rect named, int width, int height, string what)
+    {
+        Assert.True(label.Shown, what);
+        Assert.False(LabelPlacement.Overlaps(label.ScreenRect, named), $"{what}: the label {label.ScreenRect} leaves it free");
+        Assert.True(label.ScreenRect.xMin >= 0 && label.ScreenRect.yMin >= 0 && label.ScreenRect.xMax <= width && label.ScreenRect.yMax <= height,
+            $"{what}: the label {label.ScreenRect} is on the screen");
+        float textPixels = label.ScreenRect.height / label.SizeFor(label.Text).Y * ColourLabel.FontSize;
+        // Readable in a small window, and growing with a big one as the rest of the UI does.
+        float scaled = ColourLabel.FontSize * MathF.Min(width / 1080f, height / 1920f);
+        Assert.True(textPixels >= MathF.Max(14f, scaled * 0.99f), $"{what}: text {textPixels:0.0} px high");
     }
 
     [Fact]
@@ -200,6 +223,9 @@ public sealed class ColourAidSceneTests
         }
         return null;
     }
+
+    private static bool Holds(Rect outer, Rect inner) =>
+        inner.xMin >= outer.xMin && inner.yMin >= outer.yMin && inner.xMax <= outer.xMax && inner.yMax <= outer.yMax;
 
     private static Vector2 SectorMiddle(PaletteSector s)
     {
