@@ -129,10 +129,11 @@ public sealed class ColourSpots
     {
         if (PaletteRoot is not { GameObject.ActiveInHierarchy: true } root) return;
         cells.Clear();
-        foreach (var cell in root.GameObject.GetComponentsInChildren<CirclePaletteCell>())
-            if (cell.IsShown && cell.CellColor is { IsActiveAndEnabled: true }) cells.Add(cell);
+        root.GameObject.GetComponentsInChildren(cells);
         foreach (var cell in cells)
         {
+            // A cell shown or not covers the larger ones of its spoke: all of them bound the bands.
+            if (!cell.IsShown || cell.CellColor is not { IsActiveAndEnabled: true }) continue;
             if (PaletteGeometry.Of(cell, cells) is not { } sector) continue;
             into.Add(new ColourSpot(ColourSpotKind.PaletteCell, sector.Bounds, Opaque(cell.Color), Source: sector));
         }
@@ -176,6 +177,20 @@ public sealed class ColourSpots
                 if (other != item && other.CurrentColour is not null && other.Transform is RectTransform rt) neighbours.Add(rt.ScreenRect);
             foreach (var button in canvas.GameObject.GetComponentsInChildren<Button>())
                 if (button.IsInteractable && button.Transform is RectTransform rt && !rt.ScreenRect.Contains(anchor.center)) neighbours.Add(rt.ScreenRect);
+            return anchor;
+        }
+        if (spot.Source is PaletteSector sector)
+        {
+            // Sectors' bounding boxes overlap their neighbours': the other cells count by points of their bands.
+            foreach (var other in spots)
+                if (other.Source is PaletteSector o && o.Cell != sector.Cell) o.AddBandPatches(neighbours);
+            if (PaletteRoot is { } palette)
+            {
+                foreach (var text in palette.GameObject.GetComponentsInChildren<Text>())
+                    if (text.Value.Length > 0 && text.Transform is RectTransform rt) neighbours.Add(rt.ScreenRect);
+                foreach (var button in palette.GameObject.GetComponentsInChildren<Button>())
+                    if (button.IsInteractable && button.Transform is RectTransform rt && !rt.ScreenRect.Contains(anchor.center)) neighbours.Add(rt.ScreenRect);
+            }
             return anchor;
         }
         if (spot.Kind != ColourSpotKind.Sheet)

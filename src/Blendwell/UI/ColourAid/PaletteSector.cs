@@ -7,7 +7,7 @@ namespace Blendwell.UI.ColourAid;
 
 /// <summary>
 /// A shown wheel cell as the player sees it: the band of its spoke between its rim and the next smaller
-/// cell's rim (which lies over the rest), in window pixels; angles clockwise from the top.
+/// cell's rim (which lies over the rest, shown or not), in window pixels; angles clockwise from the top.
 /// </summary>
 public sealed record PaletteSector(CirclePaletteCell Cell, Vector2 Centre, float Inner, float Outer, float Start, float Sweep, Rect Bounds)
 {
@@ -20,6 +20,19 @@ public sealed record PaletteSector(CirclePaletteCell Cell, Vector2 Centre, float
         float from = Normalise(Start);
         float into = Normalise(angle - from);
         return into <= Sweep;
+    }
+
+    /// <summary>Small squares along the middle of the band, standing for its shape where a box would be too coarse.</summary>
+    public void AddBandPatches(List<Rect> into)
+    {
+        float r = (Inner + Outer) * 0.5f;
+        float side = MathF.Max(4f, Outer - Inner);
+        foreach (var t in new[] { 0.15f, 0.5f, 0.85f })
+        {
+            float a = (Start + Sweep * t) * MathF.PI / 180f;
+            var p = Centre + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * r;
+            into.Add(new Rect(p.X - side * 0.5f, p.Y - side * 0.5f, side, side));
+        }
     }
 
     private static float Degrees(Vector2 d) => Normalise(MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI);
@@ -64,7 +77,8 @@ internal static class PaletteGeometry
 
     private static (Vector2 Centre, float Outer, float Start, float Sweep)? Shape(CirclePaletteCell cell)
     {
-        if (cell.CellColor is not { } image || image.Transform.Parent is not RectTransform rim) return null;
+        // The background sector is drawn whether or not the colour shows yet, on the same rim.
+        if ((cell.IsShown ? cell.CellColor : cell.Bg) is not { } image || image.Transform.Parent is not RectTransform rim) return null;
         var sector = image.GetComponent<CirclePaletteCellSector>();
         if (sector?.Picture is null || sector.SweepDegrees <= 0f) return null;
         var rect = rim.ScreenRect;

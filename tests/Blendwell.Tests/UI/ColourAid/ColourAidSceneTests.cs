@@ -91,6 +91,15 @@ public sealed class ColourAidSceneTests
             Assert.Equal(ColourNaming.NameAndHex(sector.Cell.Color with { a = 1f }), aid.HoverLabel!.Text);
             AssertBesideAndReadable(aid.HoverLabel, cell.ScreenRect, width, height, $"{width}x{height}, cell {aid.HoverLabel.Text}");
         }
+
+        // The wheel's middle is the innermost ring: an outer cell's colour shows only in its own band.
+        var centre = ((PaletteSector)cells[0].Source!).Centre;
+        float innermost = level.CirclePaletteUI.GetComponentsInChildren<Blendwell.Levels.CirclePaletteCell>()
+            .Min(c => ((RectTransform)c.Bg!.Transform.Parent!).ScreenRect.width * 0.5f);
+        scene.Host.InputSource.Set(centre, isHeld: false);
+        scene.Host.Step();
+        if (aid.Hovered is { Source: PaletteSector named })
+            Assert.True(named.Outer <= innermost + 1f, $"the wheel's middle names the cell of radius {named.Outer} (innermost {innermost})");
     }
 
     [Theory]
