@@ -21,7 +21,7 @@ public sealed class KeyboardControl : Component
     private static readonly string[] MainNames =
     [
         "TapToStartButton", "RvButtonForPlay", "Done", "Collect", "GetNowButton", "ThanksButton",
-        "ThanksButtonForMultipleCoins", "ThanksButtonForNewSkin", "RetryButton", "ReplayButton", "Rate", "Close", "CloseButton",
+        "ThanksButtonForMultipleCoins", "ThanksButtonForNewSkin", "RetryButton", "ReplayButton", "Rate", "ContinueButton", "Close", "CloseButton",
     ];
 
     // What closes a dialog without taking anything from it.
@@ -29,6 +29,8 @@ public sealed class KeyboardControl : Component
     [
         "Close", "CloseButton", "NotNow", "Done", "LeftTopBackButton", "CenterBackButton", "ThanksButton",
         "ThanksButtonForMultipleCoins", "ThanksButtonForNewSkin", "Collect",
+        // The colour wheel after a level has no other way on.
+        "ContinueButton",
     ];
 
     private const string AdCardName = "AdCard";

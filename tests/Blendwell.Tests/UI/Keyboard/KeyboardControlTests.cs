@@ -1,6 +1,8 @@
+using Blendwell.Boot;
 using Blendwell.Engine;
 using Blendwell.Engine.UI;
 using Blendwell.Foundation;
+using Blendwell.Playfield;
 using Blendwell.Tests.Scenarios;
 using Blendwell.UI.Keyboard;
 using Blendwell.UI.Settings;
@@ -80,6 +82,27 @@ public sealed class KeyboardControlTests
         Press(scene, Key.Space);
         scene.Host.Step(30);
         Assert.False(settings.GameObject.ActiveInHierarchy, "Space pressed Done");
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void EnterOrEscapeOnTheColourWheelGoesOnAsItsContinueButtonDoes(Key key)
+    {
+        using var scene = new GameSceneFixture(level: 12);
+        GameConfig.LevelTypeOrders = [LevelType.MixColor];
+        var controller = scene.Load();
+        controller.TapToStart();
+        scene.Host.StepSeconds(1f);
+        var level = Assert.IsType<Blendwell.Levels.MixColorLevel>(controller.CurrentLevel);
+        level.CirclePaletteUI!.SetActive(true);
+        scene.Host.StepSeconds(2f);
+        Assert.NotEqual(GameStatus.Win, controller.CurrentGameStatus);
+
+        Press(scene, key);
+        scene.Host.StepSeconds(2f);
+        Assert.Equal(GameStatus.Win, controller.CurrentGameStatus);
+        Assert.Empty(scene.Errors);
     }
 
     private static void Press(GameSceneFixture scene, Key key)
