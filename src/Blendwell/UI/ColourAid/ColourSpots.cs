@@ -141,7 +141,7 @@ public sealed class ColourSpots
 
     /// <summary>
     /// The dialog card (a named colour's cell) under the pointer: the card the UI element hit belongs
-    /// to, or one lying on that element (cards let clicks through to the panel they sit on).
+    /// to, or one of its dialog lying under that element (cards let clicks through to the panels around).
     /// </summary>
     public static ColourSpot? CardAt(RectTransform? hit, Vector2 point)
     {
@@ -149,9 +149,12 @@ public sealed class ColourSpots
         {
             if (t.GameObject.GetComponent<ColorsDialogItem>() is { } item && Card(item) is { } spot) return spot;
         }
-        if (hit is null) return null;
-        foreach (var item in hit.GameObject.GetComponentsInChildren<ColorsDialogItem>())
-            if (Card(item) is { } spot && spot.ScreenRect.Contains(point)) return spot;
+        // Up to the dialog (the canvas's child): a card may lie under a panel of its own dialog, never of another.
+        for (var t = hit as Transform; t?.Parent is not null; t = t.Parent)
+        {
+            foreach (var item in t.GameObject.GetComponentsInChildren<ColorsDialogItem>())
+                if (Card(item) is { } spot && spot.ScreenRect.Contains(point)) return spot;
+        }
         return null;
     }
 

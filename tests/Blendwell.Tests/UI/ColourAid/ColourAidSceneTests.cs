@@ -128,6 +128,28 @@ public sealed class ColourAidSceneTests
         }
     }
 
+    [Fact]
+    public void TheNewColourCardsOfTheFinishDialogAreNamedUnderTheMouse()
+    {
+        using var scene = StartLevel(LevelType.MixColor, 540, 960);
+        scene.Controller!.Debug("Win");
+        scene.Host.StepSeconds(3f);
+        var aid = FindAid();
+        var dialog = GameObject.Find("HudCanvas")!.GetComponentInChildren<Blendwell.UI.Finish.GameFinishDialog>()!;
+        var cards = dialog.GameObject.GetComponentsInChildren<Blendwell.UI.Colours.ColorsDialogItem>().Where(c => c.CurrentColour is not null).ToList();
+        Assert.NotEmpty(cards);
+        foreach (var card in cards)
+        {
+            var rect = ((RectTransform)card.Transform).ScreenRect;
+            scene.Host.InputSource.Set(rect.center, isHeld: false);
+            scene.Host.Step();
+            var what = $"the new colour {card.CurrentColour!.Name} at {rect} (hit {UIRaycast.TopmostAt(rect.center)?.GameObject.Name})";
+            Assert.True(aid.Hovered is { Kind: ColourSpotKind.Card }, $"{what} is named");
+            Assert.Equal(ColourNaming.NameAndHex(card.CurrentColour!.Color), aid.HoverLabel!.Text);
+            AssertBesideAndReadable(aid.HoverLabel, rect, 540, 960, what);
+        }
+    }
+
     /// <summary>Beside what it names, on the screen, its text never under a readable size.</summary>
     private static void AssertBesideAndReadable(ColourLabel label, Rect named, int width, int height, string what)
     {
