@@ -38,6 +38,7 @@ public sealed class ColourAid : Component
     private readonly List<ColourSpot> spots = new();
     private readonly List<ColourLabel> kept = new();
     private readonly List<Rect> neighbours = new();
+    private readonly List<Rect> lesser = new();
     private ColourLabel? hover;
 
     /// <summary>What the mouse label names now, if shown.</summary>
@@ -72,8 +73,8 @@ public sealed class ColourAid : Component
         var value = spot.Describe();
         float k = HoverCanvas.ScaleFactor;
         var size = hover.SizeFor(value) * hover.PixelsPerUnit(k);
-        var beside = Spots.LabelAnchor(spot, spots, neighbours);
-        hover.Show(value, spot.Sheet?.TargetColor ?? spot.Color, LabelPlacement.Beside(beside, size, ScreenSize, Gap * k, neighbours), k);
+        var beside = Spots.LabelAnchor(spot, spots, neighbours, lesser);
+        hover.Show(value, spot.Sheet?.TargetColor ?? spot.Color, LabelPlacement.Beside(beside, size, ScreenSize, Gap * k, neighbours, lesser), k);
     }
 
     private ColourSpot? FindHovered(Vector2 pointer)

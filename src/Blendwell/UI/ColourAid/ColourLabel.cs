@@ -97,11 +97,13 @@ public static class LabelPlacement
     /// <summary>
     /// A rectangle of <paramref name="size"/> (pixels) beside <paramref name="target"/>: below it, else
     /// above, right or left, the first side with room on a screen of <paramref name="screen"/> that
-    /// covers none of <paramref name="avoid"/> (else the side covering the least of them); it never
-    /// overlaps the target while any side has room, and always stays on the screen.
+    /// covers none of <paramref name="avoid"/> nor of <paramref name="lesser"/> (else the side covering
+    /// the least of them, <paramref name="avoid"/> weighing far more); it never overlaps the target
+    /// while any side has room, and always stays on the screen.
     /// </summary>
-    public static Rect Beside(Rect target, Vector2 size, Vector2 screen, float gap, IReadOnlyList<Rect>? avoid = null)
+    public static Rect Beside(Rect target, Vector2 size, Vector2 screen, float gap, IReadOnlyList<Rect>? avoid = null, IReadOnlyList<Rect>? lesser = null)
     {
+        const float AvoidWeight = 100f;
         var cx = target.center.X - size.X * 0.5f;
         var cy = target.center.Y - size.Y * 0.5f;
         Span<Rect> tries =
@@ -119,7 +121,9 @@ public static class LabelPlacement
             if (Overlaps(placed, target)) continue;
             float covered = 0f;
             if (avoid is not null)
-                foreach (var a in avoid) covered += OverlapArea(placed, a);
+                foreach (var a in avoid) covered += OverlapArea(placed, a) * AvoidWeight;
+            if (lesser is not null)
+                foreach (var a in lesser) covered += OverlapArea(placed, a);
             if (covered <= 0f) return placed;
             if (covered < bestCovered)
             {

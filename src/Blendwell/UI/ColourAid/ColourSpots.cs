@@ -166,12 +166,14 @@ public sealed class ColourSpots
     /// <summary>
     /// Where the label of <paramref name="spot"/> goes beside: the spot, widened to the sheet it lies
     /// on (a dot's label goes off the sheet, clear of its title); <paramref name="neighbours"/> gets the
-    /// things the label had best not cover: the other spots around, or for a dialog card the other cards
-    /// and the dialog's buttons.
+    /// coloured things the label must not cover (the other spots around, the other cards of a dialog,
+    /// the wheel's other cells), <paramref name="lesser"/> what it had better not cover (the dialog's
+    /// words and buttons).
     /// </summary>
-    public Rect LabelAnchor(ColourSpot spot, IReadOnlyList<ColourSpot> spots, List<Rect> neighbours)
+    public Rect LabelAnchor(ColourSpot spot, IReadOnlyList<ColourSpot> spots, List<Rect> neighbours, List<Rect> lesser)
     {
         neighbours.Clear();
+        lesser.Clear();
         var anchor = spot.ScreenRect;
         if (spot.Source is ColorsDialogItem item)
         {
@@ -179,7 +181,10 @@ public sealed class ColourSpots
             foreach (var other in canvas.GameObject.GetComponentsInChildren<ColorsDialogItem>())
                 if (other != item && other.CurrentColour is not null && other.Transform is RectTransform rt) neighbours.Add(rt.ScreenRect);
             foreach (var button in canvas.GameObject.GetComponentsInChildren<Button>())
-                if (button.IsInteractable && button.Transform is RectTransform rt && !rt.ScreenRect.Contains(anchor.center)) neighbours.Add(rt.ScreenRect);
+                if (button.IsInteractable && button.Transform is RectTransform rt && !rt.ScreenRect.Contains(anchor.center)) lesser.Add(rt.ScreenRect);
+            // The dialog's own words (a reward, a page number), but not the cards' names, already counted.
+            foreach (var text in canvas.GameObject.GetComponentsInChildren<Text>())
+                if (text.Value.Length > 0 && !InCard(text.Transform) && text.Transform is RectTransform rt) lesser.Add(rt.ScreenRect);
             return anchor;
         }
         if (spot.Source is PaletteSector sector)
@@ -190,9 +195,9 @@ public sealed class ColourSpots
             if (PaletteRoot is { } palette)
             {
                 foreach (var text in palette.GameObject.GetComponentsInChildren<Text>())
-                    if (text.Value.Length > 0 && text.Transform is RectTransform rt) neighbours.Add(rt.ScreenRect);
+                    if (text.Value.Length > 0 && text.Transform is RectTransform rt) lesser.Add(rt.ScreenRect);
                 foreach (var button in palette.GameObject.GetComponentsInChildren<Button>())
-                    if (button.IsInteractable && button.Transform is RectTransform rt && !rt.ScreenRect.Contains(anchor.center)) neighbours.Add(rt.ScreenRect);
+                    if (button.IsInteractable && button.Transform is RectTransform rt && !rt.ScreenRect.Contains(anchor.center)) lesser.Add(rt.ScreenRect);
             }
             return anchor;
         }
@@ -202,6 +207,13 @@ public sealed class ColourSpots
         foreach (var other in spots)
             if (!ReferenceEquals(other.Source, spot.Source) && !LabelPlacement.Overlaps(other.ScreenRect, anchor)) neighbours.Add(other.ScreenRect);
         return anchor;
+    }
+
+    private static bool InCard(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.GameObject.GetComponent<ColorsDialogItem>() is not null) return true;
+        return false;
     }
 
     private static bool Holds(Rect outer, Rect inner) =>

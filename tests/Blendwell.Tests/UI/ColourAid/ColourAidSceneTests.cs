@@ -147,6 +147,8 @@ public sealed class ColourAidSceneTests
             Assert.True(aid.Hovered is { Kind: ColourSpotKind.Card }, $"{what} is named");
             Assert.Equal(ColourNaming.NameAndHex(card.CurrentColour!.Color), aid.HoverLabel!.Text);
             AssertBesideAndReadable(aid.HoverLabel, rect, 540, 960, what);
+            foreach (var other in cards.Where(c => c != card))
+                Assert.False(LabelPlacement.Overlaps(aid.HoverLabel.ScreenRect, ((RectTransform)other.Transform).ScreenRect), $"{what}: the label covers {other.CurrentColour!.Name}");
         }
     }
 
