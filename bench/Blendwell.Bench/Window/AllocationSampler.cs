@@ -22,6 +22,11 @@ internal sealed class AllocationSampler : EventListener
         lock (counts) counts[type] = counts.GetValueOrDefault(type) + 1;
     }
 
+    public void Clear()
+    {
+        lock (counts) counts.Clear();
+    }
+
     public string Summary()
     {
         lock (counts) return string.Join(", ", counts.OrderByDescending(c => c.Value).Take(8).Select(c => $"{c.Key} x{c.Value}"));

@@ -24,7 +24,7 @@ internal static class RatioBench
     private const double BootGoalMs = 500;
     private const double MemoryGoalMb = 200;
     private const double HumpGoalMb = 30;
-    /// <summary>Levels the memory run cycles through (every level type appears).</summary>
+    /// <summary>Saved levels the memory run cycles through, while the level type cycles through every type.</summary>
     private const int MemoryLevels = 40;
 
     private sealed class Settings
@@ -36,6 +36,7 @@ internal static class RatioBench
         public string? Game;
         public bool AllocationTypes;
         public int Loads = 1000;
+        public int TypeFrames = 120;
     }
 
     public static int Run(string[] args)
@@ -52,8 +53,9 @@ internal static class RatioBench
                 case "--game": settings.Game = Next(); break;
                 case "--alloc-types": settings.AllocationTypes = true; break;
                 case "--loads": settings.Loads = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--type-frames": settings.TypeFrames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 default:
-                    Console.Error.WriteLine($"ratios: unknown option '{args[i]}' (--rounds N, --frames N, --boot-runs N, --loads N, --game PATH, --alloc-types)");
+                    Console.Error.WriteLine($"ratios: unknown option '{args[i]}' (--rounds N, --frames N, --boot-runs N, --loads N, --type-frames N, --game PATH, --alloc-types)");
                     return 2;
             }
         }
@@ -71,6 +73,8 @@ internal static class RatioBench
             ("game / bare loop", $"{frame.Game / frame.Bare:0.00}x", $"<= {GameToBareGoal:0.00}x", frame.Game / frame.Bare <= GameToBareGoal),
             ("allocated per game frame", $"{frame.BytesPerFrame:0} B", "0 B", frame.BytesPerFrame < 1),
         };
+        foreach (var t in frame.Types)
+            rows.Add(($"allocated per frame, {t.Type}", $"{t.Worst:0} B", "0 B", t.Worst < 1));
         if (frame.Memory is { } m)
         {
             rows.Add(($"resident over {m.Loads} level loads (max)", $"{m.Max:0} MB", $"<= {MemoryGoalMb:0} MB", m.Max <= MemoryGoalMb));
@@ -95,6 +99,7 @@ internal static class RatioBench
     private sealed record FrameResult(double Game, double Replay, double Bare, double BytesPerFrame, int Calls, int Width, int Height)
     {
         public MemoryResult? Memory { get; set; }
+        public List<TypeAllocation> Types { get; set; } = new();
     }
 
     private static FrameResult? MeasureFrames(Settings s)
@@ -123,7 +128,18 @@ internal static class RatioBench
                 return null;
             }
             if (driver.BreakdownLine is { } line) Console.WriteLine(line);
-            if (sampler is not null) Console.WriteLine($"Allocation samples in game frames: {sampler.Summary()}");
+            if (driver.Result.Memory is not null)
+            {
+                Console.WriteLine($"Memory at its highest: {driver.AtMax}");
+                Console.WriteLine($"Memory after the last load: {driver.AtEnd}");
+            }
+            if (driver.FrameSamples is { } samples) Console.WriteLine($"Allocation samples in game frames: {samples}");
+            if (driver.Result.Types.Count > 0)
+            {
+                Console.WriteLine($"Allocated per frame by level type, settled, over {s.TypeFrames} frames (waiting for the tap / in play):");
+                foreach (var t in driver.Result.Types)
+                    Console.WriteLine($"  {t.Type,-24} {t.Waiting,8:0} B / {t.Playing,8:0} B{(t.Samples is { Length: > 0 } ts ? "   samples: " + ts : "")}");
+            }
             return driver.Result;
         }
         finally
@@ -153,7 +169,7 @@ internal static class RatioBench
     /// <summary>Runs the rounds from inside the game's frames: each hook call either times the game or runs a whole bare or replay round.</summary>
     private sealed class Driver
     {
-        private enum Phase { WarmUp, Game, Bare, Record, Replay, Memory, Done }
+        private enum Phase { WarmUp, Game, Bare, Record, Replay, Types, Memory, Done }
 
         private readonly Settings s;
         private readonly Func<DrawRecorder> recorder;
@@ -165,10 +181,12 @@ internal static class RatioBench
         private long allocatedAt, allocated, allocatedFrames;
 
         private readonly AllocationSampler? sampler;
+        private readonly TypeSweep sweep;
 
         public Driver(Settings s, Func<DrawRecorder> recorder, AllocationSampler? sampler)
         {
             this.sampler = sampler;
+            sweep = new TypeSweep(s.TypeFrames, sampler);
             this.s = s;
             this.recorder = recorder;
             stamps = new long[s.Frames + 1];
@@ -176,6 +194,9 @@ internal static class RatioBench
         }
 
         public FrameResult? Result { get; private set; }
+
+        /// <summary>What the sampler saw during the game's frames of the rounds.</summary>
+        public string? FrameSamples { get; private set; }
 
         // Each round runs the three in a different order, so a drifting machine favours none.
         private static readonly Phase[][] Orders =
@@ -231,19 +252,29 @@ internal static class RatioBench
                     }
                     Next();
                     break;
+                case Phase.Types:
+                    if (!sweep.OnFrame(Level)) break;
+                    Result!.Types = sweep.Results;
+                    AfterTypes();
+                    break;
                 case Phase.Memory:
                     // Two frames on each level, then the next one, as a player skipping through would load them.
                     if (++step % 3 != 0) break;
-                    resident.Add(Environment.WorkingSet / (1024.0 * 1024.0));
+                    double now = Environment.WorkingSet / (1024.0 * 1024.0);
+                    resident.Add(now);
+                    if (resident.Count > 10 && now > AtMax.Resident) AtMax = MemoryBreakdown.Read() ?? AtMax;
                     if (resident.Count >= s.Loads)
                     {
+                        AtEnd = MemoryBreakdown.Read();
                         var settled = resident.Skip(10).ToArray();
                         Result!.Memory = new MemoryResult(resident.Count, Median(settled), settled.Length > 0 ? settled.Max() : double.NaN);
+                        TypeSweep.Restore();
                         phase = Phase.Done;
                         WindowHost.Current?.Quit(0);
                         break;
                     }
-                    GameDataManager.Instance.SetIntValue(DataKey.NextLevel, 1 + resident.Count % MemoryLevels);
+                    int n = resident.Count;
+                    TypeSweep.Choose(TypeSweep.Types[n % TypeSweep.Types.Length], 1 + n % MemoryLevels);
                     SceneManager.LoadScene(GameScene.Name);
                     break;
                 case Phase.Done:
@@ -252,6 +283,10 @@ internal static class RatioBench
         }
 
         private readonly List<double> resident = new();
+
+        /// <summary>What the resident set was made of at its highest after ten loads, and after the last load.</summary>
+        public MemoryBreakdown AtMax { get; private set; } = new(0, 0, 0, 0, 0, 0, 0);
+        public MemoryBreakdown? AtEnd { get; private set; }
 
         /// <summary>What each kind of draw costs in the replay: its frame with that kind left out.</summary>
         private void Breakdown(Replay r)
@@ -292,16 +327,24 @@ internal static class RatioBench
             {
                 Result = new FrameResult(Median(game.ToArray()), Median(replay.ToArray()), Median(bare.ToArray()),
                     (double)allocated / Math.Max(1, allocatedFrames), calls, Engine.Screen.width, Engine.Screen.height);
-                if (s.Loads > 0)
-                {
-                    phase = Phase.Memory;
-                    return;
-                }
-                phase = Phase.Done;
-                WindowHost.Current?.Quit(0);
+                FrameSamples = sampler?.Summary();
+                if (s.TypeFrames > 0) phase = Phase.Types;
+                else AfterTypes();
                 return;
             }
             phase = Orders[round % Orders.Length][order];
+        }
+
+        private void AfterTypes()
+        {
+            step = 0;
+            if (s.Loads > 0)
+            {
+                phase = Phase.Memory;
+                return;
+            }
+            phase = Phase.Done;
+            WindowHost.Current?.Quit(0);
         }
     }
 

@@ -47,6 +47,7 @@ public sealed class NewMatchColorLevel : BasicLevel
 
     // State.
     public int CurrentMatchRate;
+    private int shownMatchRate = -1;
     public bool ClickedDoneButton;
     public Vector3 OriginCameraPosition;
     public Vector3 OriginCameraRotation;
@@ -163,7 +164,12 @@ public sealed class NewMatchColorLevel : BasicLevel
             if (CurrentMatchRate < target) CurrentMatchRate++;
             else if (CurrentMatchRate > target) CurrentMatchRate--;
         }
-        if (MatchText is not null) MatchText.Value = CurrentMatchRate.ToString(CultureInfo.InvariantCulture) + AccurateSuffix;
+        // The text is made again only when the number changes, not every frame.
+        if (MatchText is not null && (CurrentMatchRate != shownMatchRate || MatchText.Value.Length == 0))
+        {
+            MatchText.Value = CurrentMatchRate.ToString(CultureInfo.InvariantCulture) + AccurateSuffix;
+            shownMatchRate = CurrentMatchRate;
+        }
         DoneButton?.SetActive(!ClickedDoneButton && PaperRef.AdddedColors.Count > 1);
     }
 

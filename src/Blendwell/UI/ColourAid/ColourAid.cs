@@ -11,9 +11,18 @@ public static class ColourNamesSetting
 {
     public const string Key = "Blendwell.ColourNames";
 
+    private static int changes;
+
     public static bool On => GameDataManager.Instance.GetBoolValue(Key, false);
 
-    public static void Set(bool on) => GameDataManager.Instance.SetBoolValue(Key, on);
+    /// <summary>Goes up with every <see cref="Set"/>: a reader asking every frame keeps the value until it moves.</summary>
+    public static int Changes => Volatile.Read(ref changes);
+
+    public static void Set(bool on)
+    {
+        GameDataManager.Instance.SetBoolValue(Key, on);
+        Interlocked.Increment(ref changes);
+    }
 }
 
 /// <summary>
@@ -36,10 +45,15 @@ public sealed class ColourAid : Component
     public Canvas? NamesCanvas;
 
     private readonly List<ColourSpot> spots = new();
+    private readonly List<ColourSpot> paletteSpots = new();
     private readonly List<ColourLabel> kept = new();
     private readonly List<Rect> neighbours = new();
     private readonly List<Rect> lesser = new();
+    private readonly List<LabelText> keptTexts = new();
+    private readonly LabelText hoverText = new();
     private ColourLabel? hover;
+    private bool namesOn;
+    private int namesReadAt = -1;
 
     /// <summary>What the mouse label names now, if shown.</summary>
     public ColourSpot? Hovered { get; private set; }
@@ -70,7 +84,7 @@ public sealed class ColourAid : Component
             hover.Hide();
             return;
         }
-        var value = spot.Describe();
+        var value = hoverText.Describe(spot);
         float k = HoverCanvas.ScaleFactor;
         var size = hover.SizeFor(value) * hover.PixelsPerUnit(k);
         var beside = Spots.LabelAnchor(spot, spots, neighbours, lesser);
@@ -85,14 +99,22 @@ public sealed class ColourAid : Component
         bool overPalette = hit is not null && Spots.PaletteRoot is { } palette && IsUnder(hit, palette);
         if (hit?.Canvas is { } canvas && canvas.SortingOrder >= CoveringCanvasOrder && !overPalette) return null;
         // The wheel lies over the desk: its cells come first.
-        var cell = ColourSpots.At(spots.Where(s => s.Kind == ColourSpotKind.PaletteCell).ToList(), pointer);
+        paletteSpots.Clear();
+        foreach (var s in spots)
+            if (s.Kind == ColourSpotKind.PaletteCell) paletteSpots.Add(s);
+        var cell = ColourSpots.At(paletteSpots, pointer);
         if (cell is not null || overPalette) return cell;
         return ColourSpots.At(spots, pointer);
     }
 
     private void UpdateKept()
     {
-        bool on = NamesCanvas is not null && ColourNamesSetting.On;
+        if (namesReadAt != ColourNamesSetting.Changes)
+        {
+            namesReadAt = ColourNamesSetting.Changes;
+            namesOn = ColourNamesSetting.On;
+        }
+        bool on = NamesCanvas is not null && namesOn;
         int used = 0;
         if (on)
         {
@@ -102,9 +124,13 @@ public sealed class ColourAid : Component
                 if (spot.Kind is not (ColourSpotKind.Pot or ColourSpotKind.Sheet)) continue;
                 // The mouse label already names this one in full.
                 if (Hovered is { } h && ReferenceEquals(h.Source, spot.Source)) continue;
-                if (used == kept.Count) kept.Add(new ColourLabel("ColourName" + used, NamesCanvas.Transform, ColourLabel.SmallFontSize));
+                if (used == kept.Count)
+                {
+                    kept.Add(new ColourLabel("ColourName" + used, NamesCanvas.Transform, ColourLabel.SmallFontSize));
+                    keptTexts.Add(new LabelText());
+                }
+                var value = keptTexts[used].DescribeShort(spot);
                 var label = kept[used++];
-                var value = spot.DescribeShort();
                 var size = label.SizeFor(value) * label.PixelsPerUnit(k);
                 // On a sheet, at its top: its own title and hint dots sit at the bottom.
                 var place = spot.Kind == ColourSpotKind.Sheet
@@ -117,6 +143,32 @@ public sealed class ColourAid : Component
     }
 
     private static Vector2 ScreenSize => new(Screen.width, Screen.height);
+
+    /// <summary>A label's last text, made again only when what it says changes: a still label makes no new string each frame.</summary>
+    private sealed class LabelText
+    {
+        private object? source;
+        private Color colour, target;
+        private int percent = int.MinValue;
+        private bool full;
+        private string text = string.Empty;
+
+        public string Describe(ColourSpot spot) => Get(spot, full: true);
+
+        public string DescribeShort(ColourSpot spot) => Get(spot, full: false);
+
+        private string Get(ColourSpot spot, bool full)
+        {
+            var sheetTarget = spot.Sheet?.TargetColor ?? default;
+            int shown = spot.MatchPercent;
+            if (text.Length > 0 && ReferenceEquals(source, spot.Source) && this.full == full && colour == spot.Color
+                && target == sheetTarget && percent == shown)
+                return text;
+            (source, colour, target, percent, this.full) = (spot.Source, spot.Color, sheetTarget, shown, full);
+            text = full ? spot.Describe() : spot.DescribeShort();
+            return text;
+        }
+    }
 
     private static bool IsUnder(Transform t, Transform root)
     {

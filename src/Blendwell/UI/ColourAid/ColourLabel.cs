@@ -57,10 +57,19 @@ public sealed class ColourLabel
     /// <summary>The label's size in canvas units for <paramref name="value"/>.</summary>
     public Vector2 SizeFor(string value)
     {
-        var lines = value.Split('\n');
-        int longest = lines.Max(l => l.Length);
+        int lines = 1, longest = 0, run = 0;
+        foreach (char c in value)
+        {
+            if (c == '\n')
+            {
+                lines++;
+                run = 0;
+                continue;
+            }
+            longest = Math.Max(longest, ++run);
+        }
         float width = Padding * 3f + fontSize + longest * fontSize * CharWidth;
-        float height = Padding * 1.5f + lines.Length * fontSize * LineHeight;
+        float height = Padding * 1.5f + lines * fontSize * LineHeight;
         return new Vector2(width, height);
     }
 

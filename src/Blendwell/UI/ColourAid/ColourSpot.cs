@@ -24,6 +24,9 @@ public readonly record struct ColourSpot(ColourSpotKind Kind, Rect ScreenRect, C
     /// <summary>The colour's table name in title case ("Cerulean Blue").</summary>
     public string Name => ColourNaming.NameOf(Sheet?.TargetColor ?? Color);
 
+    /// <summary>The whole percentage a sheet's label shows, or -1 when it shows none (not a sheet, or nothing applied yet).</summary>
+    public int MatchPercent => Sheet is null || Sheet.AdddedColors.Count == 0 ? -1 : ColourNaming.WholePercent(Sheet.GetCurrentMatchRate());
+
     /// <summary>The full label: name and hex; a sheet's target and, once painted, its match.</summary>
     public string Describe()
     {
@@ -55,10 +58,12 @@ public static class ColourNaming
     public static string NameAndHex(Color color) => NameOf(color) + "  " + color.ToHex();
 
     /// <summary>A 0..1 rate as a whole percentage, rounded down as the match level shows it.</summary>
-    public static string Percent(float rate)
+    public static string Percent(float rate) => WholePercent(rate).ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>A 0..1 rate as the whole percentage <see cref="Percent"/> shows.</summary>
+    public static int WholePercent(float rate)
     {
         if (!float.IsFinite(rate)) rate = 0f;
-        var value = (int)(Math.Clamp(rate, 0f, 1f) * 100f);
-        return value.ToString(CultureInfo.InvariantCulture) + "%";
+        return (int)(Math.Clamp(rate, 0f, 1f) * 100f);
     }
 }

@@ -23,6 +23,11 @@ public sealed class ColourSpots
 
     private readonly HashSet<object> seen = new(ReferenceEqualityComparer.Instance);
     private readonly List<CirclePaletteCell> cells = new();
+    private readonly Dictionary<CirclePaletteCell, PaletteSector> sectors = new();
+    // Kept between frames: the look-ups run every frame.
+    private readonly List<Paper> papers = new();
+    private readonly List<PaintContainer> pots = new();
+    [ThreadStatic] private static List<ColorsDialogItem>? cards;
 
     public GameController? Controller;
 
@@ -49,14 +54,16 @@ public sealed class ColourSpots
     private void CollectScene(GameObject root, Camera camera, List<ColourSpot> into)
     {
         if (!root.ActiveInHierarchy) return;
-        foreach (var paper in root.GetComponentsInChildren<Paper>())
+        root.GetComponentsInChildren(papers);
+        foreach (var paper in papers)
         {
             if (!seen.Add(paper) || !paper.IsActiveAndEnabled) continue;
             var rect = paper.ColliderRef is { IsActiveAndEnabled: true } box ? Project(camera, box.WorldBounds) : null;
             if (rect is { } r) into.Add(new ColourSpot(ColourSpotKind.Sheet, r, paper.TargetColor, paper, paper));
             foreach (var dot in paper.ColorDotRenderers) AddRenderer(dot, camera, into);
         }
-        foreach (var pot in root.GetComponentsInChildren<PaintContainer>()) AddPot(pot, camera, into);
+        root.GetComponentsInChildren(pots);
+        foreach (var pot in pots) AddPot(pot, camera, into);
     }
 
     private void AddPot(PaintContainer pot, Camera camera, List<ColourSpot> into)
@@ -75,6 +82,9 @@ public sealed class ColourSpots
             switch (field.GetValue(level))
             {
                 case Renderer renderer: AddRenderer(renderer, camera, into); break;
+                case IReadOnlyList<Renderer> list:
+                    for (int i = 0; i < list.Count; i++) AddRenderer(list[i], camera, into);
+                    break;
                 case IEnumerable<Renderer> list:
                     foreach (var r in list) AddRenderer(r, camera, into);
                     break;
@@ -109,16 +119,20 @@ public sealed class ColourSpots
                 var half = sprite.Size * 0.5f;
                 var t = sprite.Transform;
                 var scale = t.LossyScale;
-                var corners = new Vector3[4];
-                int i = 0;
-                foreach (var (x, y) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
-                    corners[i++] = t.Position + Vector3.Transform(new Vector3(x * half.X * scale.X, y * half.Y * scale.Y, 0f), t.Rotation);
+                Span<Vector3> corners = stackalloc Vector3[4];
+                for (int i = 0; i < 4; i++)
+                {
+                    float x = i is 1 or 2 ? 1f : -1f, y = i >= 2 ? 1f : -1f;
+                    corners[i] = t.Position + Vector3.Transform(new Vector3(x * half.X * scale.X, y * half.Y * scale.Y, 0f), t.Rotation);
+                }
                 if (Project(camera, corners) is { } r) into.Add(new ColourSpot(ColourSpotKind.Swatch, r, Opaque(colour), Source: sprite));
                 break;
             }
             case MeshRenderer mesh when mesh.Mesh is { } m && mesh.SharedMaterial is { } material:
             {
-                var world = Corners(m.BoundsMin, m.BoundsMax).Select(mesh.Transform.TransformPoint).ToArray();
+                Span<Vector3> world = stackalloc Vector3[8];
+                Corners(m.BoundsMin, m.BoundsMax, world);
+                for (int i = 0; i < world.Length; i++) world[i] = mesh.Transform.TransformPoint(world[i]);
                 if (Project(camera, world) is { } r) into.Add(new ColourSpot(ColourSpotKind.Swatch, r, Opaque(material.Color), Source: mesh));
                 break;
             }
@@ -134,7 +148,8 @@ public sealed class ColourSpots
         {
             // A cell shown or not covers the larger ones of its spoke: all of them bound the bands.
             if (!cell.IsShown || cell.CellColor is not { IsActiveAndEnabled: true }) continue;
-            if (PaletteGeometry.Of(cell, cells) is not { } sector) continue;
+            if (PaletteGeometry.Of(cell, cells, sectors.GetValueOrDefault(cell)) is not { } sector) continue;
+            sectors[cell] = sector;
             into.Add(new ColourSpot(ColourSpotKind.PaletteCell, sector.Bounds, Opaque(cell.Color), Source: sector));
         }
     }
@@ -150,11 +165,19 @@ public sealed class ColourSpots
             if (t.GameObject.GetComponent<ColorsDialogItem>() is { } item && Card(item) is { } spot) return spot;
         }
         // Up to the dialog (the canvas's child): a card may lie under a panel of its own dialog, never of another.
+        var found = cards ??= new List<ColorsDialogItem>();
         for (var t = hit as Transform; t?.Parent is not null; t = t.Parent)
         {
-            foreach (var item in t.GameObject.GetComponentsInChildren<ColorsDialogItem>())
-                if (Card(item) is { } spot && spot.ScreenRect.Contains(point)) return spot;
+            found.Clear();
+            t.GameObject.GetComponentsInChildren(found);
+            foreach (var item in found)
+            {
+                if (Card(item) is not { } spot || !spot.ScreenRect.Contains(point)) continue;
+                found.Clear();
+                return spot;
+            }
         }
+        found.Clear();
         return null;
     }
 
@@ -227,8 +250,9 @@ public sealed class ColourSpots
     {
         ColourSpot? best = null;
         float bestArea = float.MaxValue;
-        foreach (var spot in spots)
+        for (int i = 0; i < spots.Count; i++)
         {
+            var spot = spots[i];
             bool inside = spot.Source is PaletteSector sector ? sector.Contains(point) : spot.ScreenRect.Contains(point);
             if (!inside) continue;
             float area = spot.ScreenRect.width * spot.ScreenRect.height;
@@ -243,16 +267,21 @@ public sealed class ColourSpots
 
     private static Color Opaque(Color c) => new(c.r, c.g, c.b, 1f);
 
-    private static IEnumerable<Vector3> Corners(Vector3 min, Vector3 max)
+    private static void Corners(Vector3 min, Vector3 max, Span<Vector3> into)
     {
         for (int i = 0; i < 8; i++)
-            yield return new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            into[i] = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
     }
 
-    private static Rect? Project(Camera camera, (Vector3 Min, Vector3 Max) bounds) => Project(camera, Corners(bounds.Min, bounds.Max).ToArray());
+    private static Rect? Project(Camera camera, (Vector3 Min, Vector3 Max) bounds)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        Corners(bounds.Min, bounds.Max, corners);
+        return Project(camera, corners);
+    }
 
     /// <summary>The screen rectangle around world points; null when any lies behind the camera or the result is off screen.</summary>
-    private static Rect? Project(Camera camera, Vector3[] world)
+    private static Rect? Project(Camera camera, ReadOnlySpan<Vector3> world)
     {
         float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
         foreach (var p in world)

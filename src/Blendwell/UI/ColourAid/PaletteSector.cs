@@ -48,12 +48,14 @@ internal static class PaletteGeometry
 {
     private const int ArcSamples = 12;
 
-    public static PaletteSector? Of(CirclePaletteCell cell, IReadOnlyList<CirclePaletteCell> shown)
+    /// <summary>The cell's band now; <paramref name="previous"/> itself when the band has not moved, so a still wheel makes no new sectors.</summary>
+    public static PaletteSector? Of(CirclePaletteCell cell, IReadOnlyList<CirclePaletteCell> shown, PaletteSector? previous = null)
     {
         if (Shape(cell) is not { } own) return null;
         float inner = 0f;
-        foreach (var other in shown)
+        for (int k = 0; k < shown.Count; k++)
         {
+            var other = shown[k];
             if (other == cell || Shape(other) is not { } o) continue;
             if (MathF.Abs(o.Start - own.Start) > 0.5f || o.Outer >= own.Outer) continue;
             inner = MathF.Max(inner, o.Outer);
@@ -64,15 +66,20 @@ internal static class PaletteGeometry
         {
             float a = (own.Start + own.Sweep * i / ArcSamples) * MathF.PI / 180f;
             var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
-            foreach (var p in new[] { own.Centre + dir * inner, own.Centre + dir * own.Outer })
+            for (int end = 0; end < 2; end++)
             {
+                var p = own.Centre + dir * (end == 0 ? inner : own.Outer);
                 xMin = MathF.Min(xMin, p.X);
                 yMin = MathF.Min(yMin, p.Y);
                 xMax = MathF.Max(xMax, p.X);
                 yMax = MathF.Max(yMax, p.Y);
             }
         }
-        return new PaletteSector(cell, own.Centre, inner, own.Outer, own.Start, own.Sweep, Rect.MinMax(xMin, yMin, xMax, yMax));
+        var bounds = Rect.MinMax(xMin, yMin, xMax, yMax);
+        if (previous is not null && previous.Cell == cell && previous.Centre == own.Centre && previous.Inner == inner && previous.Outer == own.Outer
+            && previous.Start == own.Start && previous.Sweep == own.Sweep && previous.Bounds == bounds)
+            return previous;
+        return new PaletteSector(cell, own.Centre, inner, own.Outer, own.Start, own.Sweep, bounds);
     }
 
     private static (Vector2 Centre, float Outer, float Start, float Sweep)? Shape(CirclePaletteCell cell)

@@ -43,6 +43,7 @@ public sealed class KeyboardControl : Component
     public Canvas? RingCanvas;
 
     private readonly List<Button> buttons = new();
+    [ThreadStatic] private static List<Button>? layerButtons;
     private RectTransform? ring;
     private RectTransform? focusLayer;
     private Vector2 lastPointer;
@@ -158,7 +159,12 @@ public sealed class KeyboardControl : Component
         if (common is null) return null;
         var veil = common.GameObject.GetComponent<Button>();
         blocker = veil;
-        bool holdsButtons = common.GameObject.GetComponentsInChildren<Button>().Any(b => b != veil);
+        // Runs every frame: the look-up fills a kept list.
+        var under = layerButtons ??= new List<Button>();
+        common.GameObject.GetComponentsInChildren(under);
+        bool holdsButtons = false;
+        foreach (var b in under) holdsButtons |= b != veil;
+        under.Clear();
         return !holdsButtons && common.Parent is RectTransform parent ? parent : common;
     }
 
