@@ -20,6 +20,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("runtime started, Main entered");
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -38,6 +39,7 @@ public static class Program
         if (File.Exists(dataFolder))
             Console.Error.WriteLine($"blendwell: the data folder {dataFolder} is a file, not a folder; this run plays without saving (choose a folder with --data-dir)");
         Configure(options, dataFolder);
+        StartupTimeline.Mark("configured, scenes registered");
         // The game scene needs what the start-up readies (the publisher, the ad façade and its cap, the
         // configuration), and the start-up goes straight on to it.
         string scene = options.Scene is null or GameScene.Name ? GameScenes.Boot : options.Scene;
@@ -112,6 +114,7 @@ public static class Program
             // Runs that stop by themselves or record (screenshots, timed runs, footage) neither use nor move the player's window place.
             RememberPlacement = options.Frames is null && options.Screenshot is null && options.Record is null,
             PrewarmArt = true,
+            FirstStartArt = Boot.StartArt.FirstStartArt(),
             Icon = static () =>
             {
                 Engine.Assets.AssetLibrary.AddAssembly(typeof(Program).Assembly);
@@ -143,6 +146,7 @@ public static class Program
             if (++shownGameFrames < 2) return;
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             Logger.Info($"Boot: first interactive frame {since.TotalMilliseconds:0} ms after the process started");
+            h.StartFinished();
             h.FrameRan -= watch;
         };
         host.FrameRan += watch;

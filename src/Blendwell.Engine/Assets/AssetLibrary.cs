@@ -15,9 +15,6 @@ public static class AssetLibrary
     private static readonly object Gate = new();
     private static readonly List<Assembly> Assemblies = new();
     private static readonly Dictionary<string, (Assembly Assembly, string Resource)> Index = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly Dictionary<(string Key, int Width, int Height), Texture2D> Textures = new();
-    private static readonly Dictionary<(string Key, int Width, int Height), string> Problems = new();
-    private static readonly Dictionary<(string Key, int Width, int Height), Lazy<(Texture2D, string?)>> Drawing = new();
 
     // Problems are logged once per engine context, so every host that shows a placeholder says why.
     private static readonly ContextLocal<HashSet<string>> reported = new(static () => new HashSet<string>());
@@ -77,40 +74,101 @@ public static class AssetLibrary
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        var (texture, problem) = Drawn(name, width, height);
+        var (texture, problem) = Drawn(name, width, height, ahead: false);
+        var asked = askedFor.Value;
+        lock (asked) asked.Add((name, width, height));
         if (problem is not null) ReportOnce(problem);
         return texture;
     }
 
-    // Lazy, so a picture being drawn on a worker (see Prewarm) is waited for rather than drawn twice.
-    private static (Texture2D Texture, string? Problem) Drawn(string name, int width, int height)
+    private sealed class Entry
     {
-        var cacheKey = (AssetNames.FromRequest(name), width, height);
-        Lazy<(Texture2D, string?)>? entry;
-        lock (Gate)
-        {
-            if (!Drawing.TryGetValue(cacheKey, out entry))
-            {
-                entry = new Lazy<(Texture2D, string?)>(() =>
-                {
-                    var texture = Load(name, width, height, out var problem);
-                    lock (Gate)
-                    {
-                        Textures[cacheKey] = texture;
-                        if (problem is not null) Problems[cacheKey] = problem;
-                    }
-                    return (texture, problem);
-                }, LazyThreadSafetyMode.ExecutionAndPublication);
-                Drawing[cacheKey] = entry;
-            }
-        }
-        return entry.Value;
+        public required Lazy<(Texture2D Texture, string? Problem)> Drawing;
+
+        /// <summary>The scene change count when the art was last asked for (or drawn ahead).</summary>
+        public int Stamp;
+
+        /// <summary>Drawn ahead and not asked for yet.</summary>
+        public bool Ahead;
     }
 
-    /// <summary>The art rasterised so far, by name and size (what <see cref="Prewarm"/> takes next time).</summary>
+    // Art the current scene may use is held here; the rest only weakly (see ReleaseUnused).
+    private static readonly Dictionary<(string Key, int Width, int Height), Entry> Held = new();
+    private static readonly Dictionary<(string Key, int Width, int Height), (WeakReference<Texture2D> Texture, string? Problem)> Released = new();
+    private static int sceneChanges;
+
+    // What each engine context asked for, in order: the art its start needs.
+    private static readonly ContextLocal<List<(string Name, int Width, int Height)>> askedFor = new(static () => new());
+
+    // Lazy, so a picture being drawn on a worker (see Prewarm) is waited for rather than drawn twice.
+    private static (Texture2D Texture, string? Problem) Drawn(string name, int width, int height, bool ahead)
+    {
+        var cacheKey = (AssetNames.FromRequest(name), width, height);
+        Entry? entry;
+        lock (Gate)
+        {
+            if (!Held.TryGetValue(cacheKey, out entry))
+            {
+                Lazy<(Texture2D, string?)> drawing;
+                if (Released.Remove(cacheKey, out var old) && old.Texture.TryGetTarget(out var alive))
+                    drawing = new Lazy<(Texture2D, string?)>((alive, old.Problem));
+                else
+                    drawing = new Lazy<(Texture2D, string?)>(() => Load(name, width, height), LazyThreadSafetyMode.ExecutionAndPublication);
+                entry = new Entry { Drawing = drawing, Ahead = ahead };
+                Held[cacheKey] = entry;
+            }
+            entry.Stamp = sceneChanges;
+            if (!ahead) entry.Ahead = false;
+        }
+        return entry.Drawing.Value;
+    }
+
+    /// <summary>
+    /// At a scene change: art not asked for since the change before, and art drawn ahead that two
+    /// scene changes have not used, is only held weakly from now on, so it goes once nothing shows it
+    /// (a texture still in use is found again rather than drawn twice).
+    /// </summary>
+    public static void ReleaseUnused()
+    {
+        lock (Gate)
+        {
+            var drop = new List<(string, int, int)>();
+            foreach (var (key, entry) in Held)
+            {
+                if (!entry.Drawing.IsValueCreated) continue;
+                int age = sceneChanges - entry.Stamp;
+                if (entry.Ahead ? age < 2 : age < 1) continue;
+                var (texture, problem) = entry.Drawing.Value;
+                Released[key] = (new WeakReference<Texture2D>(texture), problem);
+                drop.Add(key);
+            }
+            foreach (var key in drop) Held.Remove(key);
+            sceneChanges++;
+            foreach (var key in Released.Where(r => !r.Value.Texture.TryGetTarget(out _)).Select(r => r.Key).ToList()) Released.Remove(key);
+        }
+    }
+
+    /// <summary>How many pictures are held for the current scene, and how many only weakly.</summary>
+    public static (int Held, int Released) CacheCounts()
+    {
+        lock (Gate) return (Held.Count, Released.Count);
+    }
+
+    /// <summary>The art the calling flow's engine context has asked for, in order, each once (what its next start draws ahead).</summary>
+    public static List<(string Name, int Width, int Height)> AskedFor()
+    {
+        var asked = askedFor.Value;
+        lock (asked)
+        {
+            var seen = new HashSet<(string, int, int)>();
+            return asked.Where(a => seen.Add((AssetNames.FromRequest(a.Name), a.Width, a.Height))).ToList();
+        }
+    }
+
+    /// <summary>The art rasterised so far and still held, by name and size.</summary>
     public static List<(string Name, int Width, int Height)> RasterisedSizes()
     {
-        lock (Gate) return Textures.Keys.Select(k => (k.Key, k.Width, k.Height)).ToList();
+        lock (Gate) return Held.Where(h => h.Value.Drawing.IsValueCreated).Select(h => (h.Key.Key, h.Key.Width, h.Key.Height)).ToList();
     }
 
     /// <summary>
@@ -124,13 +182,96 @@ public static class AssetLibrary
         {
             try
             {
-                Drawn(a.Name, Math.Max(1, a.Width), Math.Max(1, a.Height));
+                Drawn(a.Name, Math.Max(1, a.Width), Math.Max(1, a.Height), ahead: true);
             }
             catch (Exception e)
             {
                 Logger.Info($"AssetLibrary: drawing {a.Name} ahead failed ({e.Message}); it is drawn when asked");
             }
         }));
+    }
+
+    // ---- Kept between runs ----
+
+    private static ArtDiskCache? diskCache;
+    private static readonly List<Task> writes = new();
+
+    /// <summary>
+    /// Keeps rasterised art in <paramref name="folder"/> between runs and reads it from there while the
+    /// picture is unchanged; null stops that. One per process, as the art cache is.
+    /// </summary>
+    public static void UseDiskCache(string? folder)
+    {
+        lock (Gate) diskCache = folder is null ? null : new ArtDiskCache(folder);
+    }
+
+    /// <summary>Waits up to <paramref name="timeout"/> for the art still being written to the disk cache.</summary>
+    public static bool FlushDiskCache(TimeSpan timeout)
+    {
+        Task[] pending;
+        lock (writes) pending = writes.ToArray();
+        try
+        {
+            return Task.WaitAll(pending, timeout);
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
+    }
+
+    private static void KeepOnDisk(ArtDiskCache cache, string name, byte[] key, Texture2D texture)
+    {
+        // Drawn on the main thread or a worker, the file is written off both.
+        var write = new Task(() => cache.Write(name, key, texture.Width, texture.Height, texture.Pixels));
+        lock (writes) writes.Add(write);
+        write.ContinueWith(t => { lock (writes) writes.Remove(t); }, TaskScheduler.Default);
+        write.Start(TaskScheduler.Default);
+    }
+
+    private static (Texture2D, string?) Load(string name, int width, int height)
+    {
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
+        byte[] svg;
+        try
+        {
+            using var stream = Open(name);
+            if (stream is null) return (FallbackArt.Create(name, width, height), $"Art '{name}' not found; showing a placeholder shape");
+            using var bytes = new MemoryStream();
+            stream.CopyTo(bytes);
+            svg = bytes.ToArray();
+        }
+        catch (Exception e)
+        {
+            return (FallbackArt.Create(name, width, height), $"Art '{name}' could not be read ({e.Message}); showing a placeholder shape");
+        }
+
+        ArtDiskCache? cache;
+        lock (Gate) cache = diskCache;
+        var key = cache is null ? null : ArtDiskCache.KeyOf(svg);
+        if (cache is not null && cache.TryRead(name, key!, width, height) is { } kept)
+        {
+            NoteDrawn(name, width, height, began, "read");
+            return (new Texture2D(name, width, height, kept), null);
+        }
+        using var input = new MemoryStream(svg, writable: false);
+        if (!SvgRasterizer.TryRasterize(input, width, height, name, out var texture, out var error))
+            return (FallbackArt.Create(name, width, height), $"Art '{name}' could not be drawn ({error}); showing a placeholder shape");
+        NoteDrawn(name, width, height, began, "drawn");
+        if (cache is not null) KeepOnDisk(cache, name, key!, texture);
+        return (texture, null);
+    }
+
+    private static long drawnCount, drawnTicks;
+
+    private static void NoteDrawn(string name, int width, int height, long began, string how)
+    {
+        if (!StartupTimeline.Enabled) return;
+        var took = System.Diagnostics.Stopwatch.GetElapsedTime(began);
+        long n = Interlocked.Increment(ref drawnCount);
+        long total = Interlocked.Add(ref drawnTicks, took.Ticks);
+        if (took.TotalMilliseconds >= 8)
+            StartupTimeline.Mark($"art {name} {width}x{height} {how} in {took.TotalMilliseconds:0} ms ({n} so far, {TimeSpan.FromTicks(total).TotalMilliseconds:0} ms in all)");
     }
 
     /// <summary>Where the art is opaque enough to paint: its alpha at <paramref name="threshold"/> or above.</summary>
@@ -145,36 +286,9 @@ public static class AssetLibrary
     {
         lock (Gate)
         {
-            Textures.Clear();
-            Problems.Clear();
-            Drawing.Clear();
+            Held.Clear();
+            Released.Clear();
             reported.Value.Clear();
-        }
-    }
-
-    private static Texture2D Load(string name, int width, int height, out string? problem)
-    {
-        problem = null;
-        Stream? stream;
-        try
-        {
-            stream = Open(name);
-        }
-        catch (Exception e)
-        {
-            problem = $"Art '{name}' could not be read ({e.Message}); showing a placeholder shape";
-            return FallbackArt.Create(name, width, height);
-        }
-        if (stream is null)
-        {
-            problem = $"Art '{name}' not found; showing a placeholder shape";
-            return FallbackArt.Create(name, width, height);
-        }
-        using (stream)
-        {
-            if (SvgRasterizer.TryRasterize(stream, width, height, name, out var texture, out var error)) return texture;
-            problem = $"Art '{name}' could not be drawn ({error}); showing a placeholder shape";
-            return FallbackArt.Create(name, width, height);
         }
     }
 

@@ -8,7 +8,7 @@ namespace Blendwell.Engine;
 /// can draw it on worker threads while the window opens. A missing, oversized or odd file only means
 /// the art is drawn when asked, as on a first start.
 /// </summary>
-internal static class ArtList
+public static class ArtList
 {
     public const string FileName = "art-sizes.txt";
     private const long MaxBytes = 256 * 1024;
@@ -27,18 +27,7 @@ internal static class ArtList
                 Logger.Info($"ArtList: {path} is larger than {MaxBytes / 1024} KiB; not read");
                 return list;
             }
-            int skipped = 0;
-            foreach (var line in File.ReadLines(path))
-            {
-                var parts = line.Split(' ', 3);
-                if (parts.Length == 3
-                    && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && w is > 0 and <= MaxSide
-                    && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && h is > 0 and <= MaxSide
-                    && AssetLibrary.Exists(parts[2]))
-                    list.Add((parts[2], w, h));
-                else skipped++;
-            }
-            if (skipped > 0) Logger.Info($"ArtList: {skipped} lines of {path} name no art of this build; left out");
+            list = Parse(File.ReadLines(path), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -47,13 +36,37 @@ internal static class ArtList
         return list;
     }
 
+    /// <summary>The lines of a list ("width height name"); lines that name no art of this build are left out, with one line said.</summary>
+    public static List<(string Name, int Width, int Height)> Parse(IEnumerable<string> lines, string source)
+    {
+        var list = new List<(string, int, int)>();
+        int skipped = 0;
+        foreach (var line in lines)
+        {
+            if (line.Length == 0) continue;
+            var parts = line.Split(' ', 3);
+            if (parts.Length == 3
+                && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && w is > 0 and <= MaxSide
+                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && h is > 0 and <= MaxSide
+                && AssetLibrary.Exists(parts[2]))
+                list.Add((parts[2], w, h));
+            else skipped++;
+        }
+        if (skipped > 0) Logger.Info($"ArtList: {skipped} lines of {source} name no art of this build; left out");
+        return list;
+    }
+
+    /// <summary>The list's text, one "width height name" a line.</summary>
+    public static IEnumerable<string> Lines(IEnumerable<(string Name, int Width, int Height)> art) =>
+        art.Where(a => !a.Name.Contains('\n')).Select(a => string.Create(CultureInfo.InvariantCulture, $"{a.Width} {a.Height} {a.Name}"));
+
     public static void Write(string folder, IEnumerable<(string Name, int Width, int Height)> art)
     {
         var path = Path.Combine(folder, FileName);
         var temp = path + ".new";
         try
         {
-            File.WriteAllLines(temp, art.Where(a => !a.Name.Contains('\n')).Select(a => string.Create(CultureInfo.InvariantCulture, $"{a.Width} {a.Height} {a.Name}")));
+            File.WriteAllLines(temp, Lines(art));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -41,6 +41,8 @@ public sealed class WindowHost : GameHost
 
     private static WindowHostOptions Checked(WindowHostOptions options)
     {
+        // Before the saved settings open, so the workers start as early as the run can.
+        if (options.PrewarmArt) StartArtAhead(options);
         options.RequestedWidth = options.Width;
         options.RequestedHeight = options.Height;
         if (options.Width < 1 || options.Height < 1)
@@ -102,9 +104,9 @@ public sealed class WindowHost : GameHost
             Options.Width = saved.Width;
             Options.Height = saved.Height;
         }
-        // The art the last run drew is drawn again on workers while the window opens and the start scene builds.
-        if (Options.PrewarmArt) _ = Assets.AssetLibrary.Prewarm(ArtList.Read(DataFolder));
+        StartupTimeline.Mark("window opening");
         InitWindowWithoutScreenshotKey();
+        StartupTimeline.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Logger.Error("WindowHost: cannot open a window (is a display available?)");
@@ -119,13 +121,17 @@ public sealed class WindowHost : GameHost
             if (placement is { } place) Restore(place);
             if (Options.Fullscreen || placement is { Fullscreen: true }) ToggleFullscreen();
             ApplyFrameCap();
+            StartupTimeline.Mark("icon, place, frame cap set");
             backend = new RaylibGraphicsBackend();
+            StartupTimeline.Mark("graphics backend made");
             drawing = Options.WrapGraphics?.Invoke(backend) ?? backend;
             SceneRenderer.Backend = drawing;
             audio = new Audio.RaylibAudioDevice();
             Audio.Audio.Device = audio;
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            StartupTimeline.Mark("audio device open");
             if (!SceneManager.LoadSceneNow(Options.SceneName)) return 2;
+            StartupTimeline.Mark($"start scene {Options.SceneName} built");
             SceneManager.SceneLoaded += OnSceneLoaded;
             return Loop();
         }
@@ -133,7 +139,7 @@ public sealed class WindowHost : GameHost
         {
             SceneManager.SceneLoaded -= OnSceneLoaded;
             if (Options.RememberPlacement) RememberPlace();
-            if (Options.PrewarmArt) ArtList.Write(DataFolder, Assets.AssetLibrary.RasterisedSizes());
+            if (Options.PrewarmArt) KeepStartArt(wait: true);
             SceneRenderer.Backend = new NullGraphicsBackend();
             backend?.Dispose();
             backend = null;
@@ -248,7 +254,52 @@ public sealed class WindowHost : GameHost
     /// <summary>The game time of one recorded frame.</summary>
     public const float RecordStepSeconds = 1f / 60f;
 
-    private void OnSceneLoaded(string _) => sceneChanged = true;
+    private void OnSceneLoaded(string _)
+    {
+        sceneChanged = true;
+        // The scene just left lets go of its art before its sweep.
+        Assets.AssetLibrary.ReleaseUnused();
+    }
+
+    /// <summary>
+    /// The art the last start asked for (or, on a first start, the options' list) is drawn on workers
+    /// while the window opens and the start scene waits, from the disk cache where it is kept.
+    /// </summary>
+    private static void StartArtAhead(WindowHostOptions options)
+    {
+        var folder = Storage.DataFolder.Resolve(options.DataFolder);
+        Assets.AssetLibrary.UseDiskCache(Path.Combine(folder, Assets.ArtDiskCache.FolderName));
+        var art = ArtList.Read(folder);
+        if (art.Count == 0 && options.FirstStartArt is { } first) art = first.ToList();
+        StartupTimeline.Mark($"drawing {art.Count} pictures ahead");
+        _ = Assets.AssetLibrary.Prewarm(art);
+    }
+
+    private bool startArtKept;
+
+    /// <summary>
+    /// The start is over (its first interactive frame is on screen): the art it asked for is listed in
+    /// the data folder for the next start, off the main thread.
+    /// </summary>
+    public void StartFinished()
+    {
+        if (!Options.PrewarmArt || startArtKept) return;
+        KeepStartArt(wait: false);
+    }
+
+    private void KeepStartArt(bool wait)
+    {
+        if (!startArtKept)
+        {
+            startArtKept = true;
+            var art = Assets.AssetLibrary.AskedFor();
+            var folder = DataFolder;
+            var write = Task.Run(() => ArtList.Write(folder, art));
+            if (wait) write.Wait(TimeSpan.FromSeconds(2));
+        }
+        // A picture still being written is only drawn again next time.
+        if (wait) Assets.AssetLibrary.FlushDiskCache(TimeSpan.FromSeconds(2));
+    }
 
     /// <summary>
     /// A level's big arrays (pictures, paint surfaces) live in the large-object heap, which is swept

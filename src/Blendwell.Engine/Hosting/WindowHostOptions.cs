@@ -45,6 +45,12 @@ public sealed class WindowHostOptions
     /// <summary>Draw the art the last run drew ahead, on worker threads (the game's assemblies must be registered first).</summary>
     public bool PrewarmArt { get; set; }
 
+    /// <summary>
+    /// With <see cref="PrewarmArt"/>: the art to draw ahead on a first start, before the data folder
+    /// holds the list of what the last start asked for.
+    /// </summary>
+    public IReadOnlyList<(string Name, int Width, int Height)>? FirstStartArt { get; set; }
+
     /// <summary>The window's icon, made once the window is open; null keeps the system's.</summary>
     public Func<Texture2D?>? Icon { get; set; }
 

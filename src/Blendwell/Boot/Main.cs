@@ -46,6 +46,7 @@ public sealed class Main : Component
     private void OnSdkReady()
     {
         if (Destroyed) return;
+        StartupTimeline.Mark("publisher ready");
         BootConfig.InitAdsConfig(Sdk);
         GameAdsManager.Instance.Init();
         BootConfig.InitABTest(Sdk);

@@ -75,23 +75,41 @@ public sealed partial class GameController : BusComponent
     public GameObject? RvButtonForPlay;
     public GameObject? SkipRvLevelButton;
 
-    // One level object per variant; the scene sets every one.
-    public BasicLevel? MixColorLevelRef;
-    public BasicLevel? GuessColorLevelRef;
-    public BasicLevel? MakeGradientColorLevelRef;
-    public BasicLevel? MatchColorLevelRef;
-    public BasicLevel? MakeColorOfLevelRef;
-    public BasicLevel? EmojiColorMixLevelRef;
-    public BasicLevel? ColorOneObjectLevelRef;
-    public BasicLevel? EmojiColorMix9x9LevelRef;
-    public BasicLevel? BeginnerTutorialLevel1Ref;
-    public BasicLevel? BeginnerTutorialLevel2Ref;
-    public BasicLevel? BeginnerTutorialLevel3Ref;
-    public BasicLevel? MixColor2x2LevelRef;
-    public BasicLevel? TriangleMixLevelRef;
-    public BasicLevel? FourPlusLevelRef;
-    public BasicLevel? CircleMixLevelRef;
-    public BasicLevel? NewMatchColorLevelRef;
+    // One level object per variant: set by the scene, or built by LevelBuilder when first asked for.
+    public BasicLevel? MixColorLevelRef { get => Level(LevelType.MixColor); set => levels[LevelType.MixColor] = value; }
+    public BasicLevel? GuessColorLevelRef { get => Level(LevelType.GuessColor); set => levels[LevelType.GuessColor] = value; }
+    public BasicLevel? MakeGradientColorLevelRef { get => Level(LevelType.MakeGradientColor); set => levels[LevelType.MakeGradientColor] = value; }
+    public BasicLevel? MatchColorLevelRef { get => Level(LevelType.MatchColor); set => levels[LevelType.MatchColor] = value; }
+    public BasicLevel? MakeColorOfLevelRef { get => Level(LevelType.MakeColorOf); set => levels[LevelType.MakeColorOf] = value; }
+    public BasicLevel? EmojiColorMixLevelRef { get => Level(LevelType.EmojiColorMix); set => levels[LevelType.EmojiColorMix] = value; }
+    public BasicLevel? ColorOneObjectLevelRef { get => Level(LevelType.ColorOneObject); set => levels[LevelType.ColorOneObject] = value; }
+    public BasicLevel? EmojiColorMix9x9LevelRef { get => Level(LevelType.EmojiColorMix9x9); set => levels[LevelType.EmojiColorMix9x9] = value; }
+    public BasicLevel? BeginnerTutorialLevel1Ref { get => Level(LevelType.BeginnerTutorialLevel1); set => levels[LevelType.BeginnerTutorialLevel1] = value; }
+    public BasicLevel? BeginnerTutorialLevel2Ref { get => Level(LevelType.BeginnerTutorialLevel2); set => levels[LevelType.BeginnerTutorialLevel2] = value; }
+    public BasicLevel? BeginnerTutorialLevel3Ref { get => Level(LevelType.BeginnerTutorialLevel3); set => levels[LevelType.BeginnerTutorialLevel3] = value; }
+    public BasicLevel? MixColor2x2LevelRef { get => Level(LevelType.MixColor2x2); set => levels[LevelType.MixColor2x2] = value; }
+    public BasicLevel? TriangleMixLevelRef { get => Level(LevelType.TriangleMix); set => levels[LevelType.TriangleMix] = value; }
+    public BasicLevel? FourPlusLevelRef { get => Level(LevelType.FourPlusLevel); set => levels[LevelType.FourPlusLevel] = value; }
+    public BasicLevel? CircleMixLevelRef { get => Level(LevelType.CircleMix); set => levels[LevelType.CircleMix] = value; }
+    public BasicLevel? NewMatchColorLevelRef { get => Level(LevelType.NewMatchColor); set => levels[LevelType.NewMatchColor] = value; }
+
+    /// <summary>Builds a variant's level object the first time it is asked for (a scene plays one level).</summary>
+    public Func<LevelType, BasicLevel?>? LevelBuilder;
+
+    private readonly Dictionary<LevelType, BasicLevel?> levels = new();
+
+    /// <summary>The level objects built so far, without building any.</summary>
+    public IEnumerable<BasicLevel> BuiltLevels => levels.Values.OfType<BasicLevel>();
+
+    private BasicLevel? Level(LevelType type)
+    {
+        if (levels.TryGetValue(type, out var level)) return level;
+        // Marked first, so a builder that asks for its own variant does not build it twice.
+        levels[type] = null;
+        level = LevelBuilder?.Invoke(type);
+        levels[type] = level;
+        return level;
+    }
 
     /// <summary>Template of a fresh paper, for replacing a paper the player tapped.</summary>
     public Prefab? PaperPrefab;
@@ -212,6 +230,7 @@ public sealed partial class GameController : BusComponent
         {
             CurrentLevel = LevelFor(SceneData.CurrentLevelType);
             CurrentLevel?.Init();
+            StartupTimeline.Mark($"level {SceneData.CurrentLevelType} started");
         }
 
         var audio = AudioManager.Instance;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Blendwell.Engine;
+using Blendwell.Foundation;
 using Blendwell.Levels;
 using Blendwell.Levels.Layouts;
 using Blendwell.Playfield;
@@ -84,33 +85,40 @@ public static partial class GameScene
         return paper;
     }
 
-    /// <summary>
-    /// The other level variants, laid out by their own builders with this scene's sheets and pots;
-    /// the controller plays a variant without an object as Mix Color.
-    /// </summary>
     /// <summary>The sheet and pot factories of this scene, for level layouts built beside it.</summary>
     internal static LevelLayoutKit LayoutKit() => new(CreatePaper, CreatePaintContainer);
 
+    /// <summary>
+    /// The other level variants, laid out by their own builders with this scene's sheets and pots. A
+    /// scene plays one level, so each is built when the controller first asks for it; the controller
+    /// plays a variant without an object as Mix Color.
+    /// </summary>
     private static void BuildOtherLevels(GameController controller)
     {
         var kit = LayoutKit();
-        controller.BeginnerTutorialLevel1Ref = BeginnerTutorialLevel1Layout.Build(kit);
-        controller.BeginnerTutorialLevel2Ref = BeginnerTutorialLevel2Layout.Build(kit);
-        controller.BeginnerTutorialLevel3Ref = BeginnerTutorialLevel3Layout.Build(kit);
-        controller.MixColor2x2LevelRef = MixColor2x2LevelLayout.Build(kit);
-        controller.TriangleMixLevelRef = TriangleMixLevelLayout.Build(kit);
-        controller.FourPlusLevelRef = FourPlusLevelLayout.Build(kit);
-        controller.CircleMixLevelRef = CircleMixLevelLayout.Build(kit);
-        controller.MakeGradientColorLevelRef = MakeGradientColorLevelLayout.Build(kit);
-        controller.MakeColorOfLevelRef = MakeColorOfLevelLayout.Build(kit);
-        var emoji = EmojiColorMixLevelLayout.Build(kit);
-        controller.EmojiColorMixLevelRef = emoji;
-        controller.EmojiColorMix9x9LevelRef = EmojiColorMix9x9LevelLayout.Build(kit, emoji);
-        controller.ColorOneObjectLevelRef = ColorOneObjectLayout.Build(kit);
-        controller.GuessColorLevelRef = GuessColorLayout.Build(kit);
-        controller.MatchColorLevelRef = MatchColorLayout.Build(kit);
-        controller.NewMatchColorLevelRef = NewMatchColorLayout.Build(kit);
+        controller.LevelBuilder = type => BuildLevel(kit, controller, type);
     }
+
+    private static BasicLevel? BuildLevel(LevelLayoutKit kit, GameController controller, LevelType type) => type switch
+    {
+        LevelType.BeginnerTutorialLevel1 => BeginnerTutorialLevel1Layout.Build(kit),
+        LevelType.BeginnerTutorialLevel2 => BeginnerTutorialLevel2Layout.Build(kit),
+        LevelType.BeginnerTutorialLevel3 => BeginnerTutorialLevel3Layout.Build(kit),
+        LevelType.MixColor2x2 => MixColor2x2LevelLayout.Build(kit),
+        LevelType.TriangleMix => TriangleMixLevelLayout.Build(kit),
+        LevelType.FourPlusLevel => FourPlusLevelLayout.Build(kit),
+        LevelType.CircleMix => CircleMixLevelLayout.Build(kit),
+        LevelType.MakeGradientColor => MakeGradientColorLevelLayout.Build(kit),
+        LevelType.MakeColorOf => MakeColorOfLevelLayout.Build(kit),
+        LevelType.EmojiColorMix => EmojiColorMixLevelLayout.Build(kit),
+        // The 9×9 grid plays the emoji sets of the emoji level, which is built for it.
+        LevelType.EmojiColorMix9x9 => controller.EmojiColorMixLevelRef is EmojiColorMixLevel owner ? EmojiColorMix9x9LevelLayout.Build(kit, owner) : null,
+        LevelType.ColorOneObject => ColorOneObjectLayout.Build(kit),
+        LevelType.GuessColor => GuessColorLayout.Build(kit),
+        LevelType.MatchColor => MatchColorLayout.Build(kit),
+        LevelType.NewMatchColor => NewMatchColorLayout.Build(kit),
+        _ => null,
+    };
 
     /// <summary>The origami figure a finished sheet folds into: a lit paper crane that the level tints, hops and drops.</summary>
     public static readonly Prefab OrigamiPrefab = new("Origami", parent =>

@@ -27,6 +27,7 @@ public static partial class GameScene
 
     public static void Build()
     {
+        StartupTimeline.Mark("game scene: build begins");
         AssetLibrary.AddAssembly(typeof(GameScene).Assembly);
         ForgetSharedMaterials();
 
@@ -34,13 +35,17 @@ public static partial class GameScene
         BuildLight();
         BuildDesk();
         BuildAudio();
+        StartupTimeline.Mark("game scene: camera, light, desk, audio");
         var pen = BuildPen();
         var dropper = BuildDropper();
         var (mixedPot, mixedPotAdLabel) = BuildMixedPaintContainer();
+        StartupTimeline.Mark("game scene: pen, dropper, mixed pot");
 
         var ui = BuildUi();
+        StartupTimeline.Mark("game scene: UI");
         var limited = BuildLimitedModeHelper(ui);
         var mixColor = BuildMixColorLevel(ui, limited);
+        StartupTimeline.Mark("game scene: Mix Color level");
 
         // Built inactive so every link is in place before the controller wakes and picks the level.
         var controllerObject = new GameObject(ControllerObjectName);
@@ -55,7 +60,9 @@ public static partial class GameScene
         controller.PaperPrefab = PaperPrefab;
         controller.MixColorLevelRef = mixColor;
         BuildOtherLevels(controller);
+        StartupTimeline.Mark("game scene: other level layouts");
         BuildColouringBook(controller, ui.Hud);
+        StartupTimeline.Mark("game scene: colouring book");
 
         controller.CanvasRef = ui.Canvas;
         controller.ConfettiRef = ui.Confetti;
@@ -88,9 +95,11 @@ public static partial class GameScene
 
         ui.GuideHand.Targets = new GuideTargets(pen, mixColor);
         controllerObject.SetActive(true);
+        StartupTimeline.Mark("game scene: controller awake");
         // Names over the play field sit under the HUD; the mouse label over all but ads and the save strip.
         UI.ColourAid.ColourAid.Build(controller, ui.CirclePaletteParent, namesOrder: 50, hoverOrder: 900);
         UI.Keyboard.KeyboardControl.Build(GameObject.Find("HudCanvas")?.GetComponent<UI.Hud.GameUIController>(), ringOrder: 890);
+        StartupTimeline.Mark("game scene: colour aid, keys; built");
     }
 
     /// <summary>The materials shared by every sheet, pot and shadow are made again for each load.</summary>

@@ -82,7 +82,9 @@ public sealed class GameSceneTests
         using var scene = new GameSceneFixture();
         var controller = scene.Load();
 
-        var missing = ControllerLinks.Where(name => typeof(GameController).GetField(name)!.GetValue(controller) is null).ToList();
+        // The level objects are properties that build their level when first read.
+        var missing = ControllerLinks.Where(name =>
+            (typeof(GameController).GetField(name)?.GetValue(controller) ?? typeof(GameController).GetProperty(name)!.GetValue(controller)) is null).ToList();
         Assert.True(missing.Count == 0, "unset links: " + string.Join(", ", missing));
         Assert.True(controller.AutoInitCamera && controller.InitLevel);
     }
