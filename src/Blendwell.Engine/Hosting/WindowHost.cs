@@ -89,6 +89,7 @@ public sealed class WindowHost : GameHost
 
     private int RunWindow()
     {
+        StartupTimeline.Mark("saved settings open");
         if (!DisplayProbe.IsDisplayAvailable())
         {
             Logger.Error($"No display found: {Options.NoDisplayAdvice}");
@@ -104,12 +105,27 @@ public sealed class WindowHost : GameHost
             Options.Width = saved.Width;
             Options.Height = saved.Height;
         }
-        StartupTimeline.Mark("window opening");
+
+        // The start scene is built before the window opens (it draws nothing until the first frame),
+        // so what it starts, such as a service getting ready, runs while the window opens.
+        audio = new Audio.RaylibAudioDevice();
+        Audio.Audio.Device = audio;
+        Screen.SetSize(Options.Width, Options.Height);
+        StartupTimeline.Mark("audio device open");
+        if (!SceneManager.LoadSceneNow(Options.SceneName))
+        {
+            ReleaseAudio();
+            return 2;
+        }
+        lastFrameAt = Stopwatch.GetTimestamp();
+        StartupTimeline.Mark($"start scene {Options.SceneName} built");
+
         InitWindowWithoutScreenshotKey();
         StartupTimeline.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Logger.Error("WindowHost: cannot open a window (is a display available?)");
+            ReleaseAudio();
             return 1;
         }
         try
@@ -126,12 +142,7 @@ public sealed class WindowHost : GameHost
             StartupTimeline.Mark("graphics backend made");
             drawing = Options.WrapGraphics?.Invoke(backend) ?? backend;
             SceneRenderer.Backend = drawing;
-            audio = new Audio.RaylibAudioDevice();
-            Audio.Audio.Device = audio;
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            StartupTimeline.Mark("audio device open");
-            if (!SceneManager.LoadSceneNow(Options.SceneName)) return 2;
-            StartupTimeline.Mark($"start scene {Options.SceneName} built");
             SceneManager.SceneLoaded += OnSceneLoaded;
             return Loop();
         }
@@ -144,14 +155,29 @@ public sealed class WindowHost : GameHost
             backend?.Dispose();
             backend = null;
             drawing = null;
-            if (audio is not null)
-            {
-                Audio.Audio.Device = Audio.NullAudioDevice.Instance;
-                audio.Dispose();
-                audio = null;
-            }
+            ReleaseAudio();
             Raylib.CloseWindow();
         }
+    }
+
+    private void ReleaseAudio()
+    {
+        if (audio is null) return;
+        Audio.Audio.Device = Audio.NullAudioDevice.Instance;
+        audio.Dispose();
+        audio = null;
+    }
+
+    // The host's own frame clock: the first frame's time runs from the start scene's build, which
+    // happened before the window opened.
+    private long lastFrameAt;
+
+    private float SecondsSinceLastFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        var seconds = (float)Stopwatch.GetElapsedTime(lastFrameAt, now).TotalSeconds;
+        lastFrameAt = now;
+        return seconds;
     }
 
     /// <summary>
@@ -220,7 +246,7 @@ public sealed class WindowHost : GameHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool closing = Raylib.WindowShouldClose();
-            float seconds = record is not null ? RecordStepSeconds : Raylib.GetFrameTime();
+            float seconds = record is not null ? RecordStepSeconds : SecondsSinceLastFrame();
             long start = Stopwatch.GetTimestamp();
             TrackWindowedPlace();
             // A run of a fixed frame count, or a recording, plays on whatever has the focus, so it repeats.
