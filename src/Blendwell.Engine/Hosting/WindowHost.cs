@@ -42,7 +42,7 @@ public sealed class WindowHost : GameHost
     private static WindowHostOptions Checked(WindowHostOptions options)
     {
         // Before the saved settings open, so the workers start as early as the run can.
-        if (options.PrewarmArt) StartArtAhead(options);
+        if (options.PrewarmArt && DisplayProbe.IsDisplayAvailable()) StartArtAhead(options);
         options.RequestedWidth = options.Width;
         options.RequestedHeight = options.Height;
         if (options.Width < 1 || options.Height < 1)

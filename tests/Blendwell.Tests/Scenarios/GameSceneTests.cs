@@ -67,6 +67,11 @@ public sealed class GameSceneTests
         Assert.NotNull(controller.CurrentLevel);
         Assert.NotSame(controller.MixColorLevelRef, controller.CurrentLevel);
         Assert.True(controller.CurrentLevel!.GameObject.ActiveSelf, "the level's object is shown");
+        // Only what this level needs is built: its own layout (with the emoji sets a 9×9 grid plays),
+        // Mix Color's, and the colouring book's pictures.
+        var built = controller.BuiltLevels.ToList();
+        Assert.Contains(controller.CurrentLevel, built);
+        Assert.Equal(type == LevelType.EmojiColorMix9x9 ? 4 : 3, built.Count);
 
         controller.TapToStart();
         scene.Host.Step(120);
