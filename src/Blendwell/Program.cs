@@ -106,6 +106,7 @@ public static class Program
     {
         // Registered before the window host starts, so the art it draws ahead is found.
         Engine.Assets.AssetLibrary.AddAssembly(typeof(Program).Assembly);
+        Boot.StartWarmUp.Begin();
         using var host = new WindowHost(new WindowHostOptions
         {
             Width = options.WindowWidth,

@@ -149,6 +149,24 @@ public sealed class ArtDiskCache
         }
     }
 
+    /// <summary>Removes what runs that ended mid-write left behind (their temporary files).</summary>
+    public void SweepLeftovers()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            foreach (var file in Directory.EnumerateFiles(Folder, "*.new"))
+            {
+                // A file still being written by a run going on now is young; leave it.
+                if (File.GetLastWriteTimeUtc(file) < DateTime.UtcNow.AddMinutes(-10)) File.Delete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.Info($"ArtDiskCache: leftovers in {Folder} could not be removed ({e.Message})");
+        }
+    }
+
     /// <summary>CRC-32C of the pixels, eight bytes at a time where the processor has the instruction.</summary>
     internal static uint Checksum(ReadOnlySpan<byte> bytes)
     {

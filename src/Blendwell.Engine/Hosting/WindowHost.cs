@@ -294,11 +294,15 @@ public sealed class WindowHost : GameHost
     private static void StartArtAhead(WindowHostOptions options)
     {
         var folder = Storage.DataFolder.Resolve(options.DataFolder);
-        Assets.AssetLibrary.UseDiskCache(Path.Combine(folder, Assets.ArtDiskCache.FolderName));
+        var cacheFolder = Path.Combine(folder, Assets.ArtDiskCache.FolderName);
+        Assets.AssetLibrary.UseDiskCache(cacheFolder);
+        _ = Task.Run(() => new Assets.ArtDiskCache(cacheFolder).SweepLeftovers());
         var art = ArtList.Read(folder);
         if (art.Count == 0 && options.FirstStartArt is { } first) art = first.ToList();
         StartupTimeline.Mark($"drawing {art.Count} pictures ahead");
         _ = Assets.AssetLibrary.Prewarm(art);
+        // Asking the system for the UI font starts a process; the backend asks once the window is open.
+        _ = Task.Run(static () => _ = Assets.FontLocator.BoldSans);
     }
 
     private bool startArtKept;
