@@ -80,7 +80,11 @@ internal static class RatioBench
             rows.Add(($"resident over {m.Loads} level loads (max)", $"{m.Max:0} MB", $"<= {MemoryGoalMb:0} MB", m.Max <= MemoryGoalMb));
             rows.Add(("max above its level after ten loads", $"{m.Max - m.Level:0} MB", $"<= {HumpGoalMb:0} MB", m.Max - m.Level <= HumpGoalMb));
         }
-        if (boot is { } b) rows.Add(("boot to first interactive frame (median)", $"{b:0} ms", $"<= {BootGoalMs:0} ms", b <= BootGoalMs));
+        if (boot is { } b)
+        {
+            rows.Add(("first start, empty data folder", $"{b.First:0} ms", "", true));
+            rows.Add(("boot to first interactive frame (median)", $"{b.Median:0} ms", $"<= {BootGoalMs:0} ms", b.Median <= BootGoalMs));
+        }
         else rows.Add(("boot to first interactive frame", "not measured", $"<= {BootGoalMs:0} ms", false));
 
         Console.WriteLine();
@@ -357,8 +361,11 @@ internal static class RatioBench
 
     // ---- Boot
 
-    /// <summary>The median over several starts of the built game, after one start that makes the save.</summary>
-    private static double? MeasureBoot(Settings s)
+    /// <summary>
+    /// The first start, from an empty data folder (it makes the save and keeps the art it draws), then
+    /// the median over the starts after it.
+    /// </summary>
+    private static (double First, double Median)? MeasureBoot(Settings s)
     {
         var game = s.Game ?? Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Blendwell.exe" : "Blendwell");
         if (!File.Exists(game))
@@ -370,14 +377,16 @@ internal static class RatioBench
         try
         {
             var times = new List<double>();
+            double first = 0;
             for (int run = 0; run <= s.BootRuns; run++)
             {
                 var ms = BootOnce(game, data);
                 if (ms is null) return null;
                 if (run > 0) times.Add(ms.Value);
+                else first = ms.Value;
             }
-            Console.WriteLine($"Boot runs: {string.Join(", ", times.Select(t => $"{t:0} ms"))}");
-            return Median(times.ToArray());
+            Console.WriteLine($"Boot runs: first start {first:0} ms, then {string.Join(", ", times.Select(t => $"{t:0} ms"))}");
+            return (first, Median(times.ToArray()));
         }
         finally
         {

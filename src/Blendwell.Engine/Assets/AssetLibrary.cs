@@ -76,7 +76,10 @@ public static class AssetLibrary
         height = Math.Max(1, height);
         var (texture, problem) = Drawn(name, width, height, ahead: false);
         var asked = askedFor.Value;
-        lock (asked) asked.Add((name, width, height));
+        lock (asked)
+        {
+            if (asked.Seen.Add((AssetNames.FromRequest(name), width, height))) asked.InOrder.Add((name, width, height));
+        }
         if (problem is not null) ReportOnce(problem);
         return texture;
     }
@@ -98,7 +101,13 @@ public static class AssetLibrary
     private static int sceneChanges;
 
     // What each engine context asked for, in order: the art its start needs.
-    private static readonly ContextLocal<List<(string Name, int Width, int Height)>> askedFor = new(static () => new());
+    private sealed class Asked
+    {
+        public readonly List<(string Name, int Width, int Height)> InOrder = new();
+        public readonly HashSet<(string Key, int Width, int Height)> Seen = new();
+    }
+
+    private static readonly ContextLocal<Asked> askedFor = new(static () => new Asked());
 
     // Lazy, so a picture being drawn on a worker (see Prewarm) is waited for rather than drawn twice.
     private static (Texture2D Texture, string? Problem) Drawn(string name, int width, int height, bool ahead)
@@ -158,11 +167,7 @@ public static class AssetLibrary
     public static List<(string Name, int Width, int Height)> AskedFor()
     {
         var asked = askedFor.Value;
-        lock (asked)
-        {
-            var seen = new HashSet<(string, int, int)>();
-            return asked.Where(a => seen.Add((AssetNames.FromRequest(a.Name), a.Width, a.Height))).ToList();
-        }
+        lock (asked) return asked.InOrder.ToList();
     }
 
     /// <summary>The art rasterised so far and still held, by name and size.</summary>
