@@ -35,6 +35,7 @@ internal static class RatioBench
         public int BootRuns = 5;
         public string? Game;
         public bool AllocationTypes;
+        public bool ListCalls;
         public int Loads = 1000;
         public int TypeFrames = 120;
     }
@@ -52,10 +53,11 @@ internal static class RatioBench
                 case "--boot-runs": settings.BootRuns = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--game": settings.Game = Next(); break;
                 case "--alloc-types": settings.AllocationTypes = true; break;
+                case "--list-calls": settings.ListCalls = true; break;
                 case "--loads": settings.Loads = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--type-frames": settings.TypeFrames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 default:
-                    Console.Error.WriteLine($"ratios: unknown option '{args[i]}' (--rounds N, --frames N, --boot-runs N, --loads N, --type-frames N, --game PATH, --alloc-types)");
+                    Console.Error.WriteLine($"ratios: unknown option '{args[i]}' (--rounds N, --frames N, --boot-runs N, --loads N, --type-frames N, --game PATH, --alloc-types, --list-calls)");
                     return 2;
             }
         }
@@ -253,6 +255,7 @@ internal static class RatioBench
                         for (int i = 0; i < 30; i++) r.DrawFrame();
                         replay.Add(Time(r.DrawFrame));
                         if (round == 0) Breakdown(r);
+                        if (round == 0 && s.ListCalls) ListCalls(recorder().Calls);
                     }
                     Next();
                     break;
@@ -307,6 +310,22 @@ internal static class RatioBench
         }
 
         public string? BreakdownLine { get; private set; }
+
+        /// <summary>The recorded frame's 2D calls, one a line, to see which draws are large.</summary>
+        private static void ListCalls(IReadOnlyList<DrawCall> calls)
+        {
+            foreach (var c in calls)
+            {
+                if (c.Kind is DrawKind.Mesh or DrawKind.Line3D or DrawKind.Begin3D or DrawKind.End3D or DrawKind.SetLight) continue;
+                var rgba = $"rgba({c.C1.r:0.00} {c.C1.g:0.00} {c.C1.b:0.00} {c.C1.a:0.00})";
+                Console.WriteLine(c.Kind switch
+                {
+                    DrawKind.Text or DrawKind.OutlinedText => $"{c.Kind} '{c.Text}' at {c.P.X:0},{c.P.Y:0} size {c.F1:0.0} {rgba}",
+                    DrawKind.Texture => $"{c.Kind} {c.Texture?.Name} into {c.Q.X:0},{c.Q.Y:0} {c.Q.Z:0}x{c.Q.W:0} {rgba}",
+                    _ => $"{c.Kind} {c.P.X:0},{c.P.Y:0} {c.P.Z:0}x{c.P.W:0} r {c.F1:0.0} t {c.F2:0.0} {rgba}",
+                });
+            }
+        }
 
         private double Time(Action frame)
         {

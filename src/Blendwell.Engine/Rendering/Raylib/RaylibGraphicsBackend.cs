@@ -20,6 +20,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     private readonly TextOutlines outlines;
     private readonly RlTexture white;
     private readonly Stack<Rect> clips = new();
+    private readonly ShapeQueue shapes;
     private Raylib_cs.Material material;
     private byte[] scratch = Array.Empty<byte>();
     private Vector3 cameraPosition, cameraBack;
@@ -37,6 +38,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         litShader = LitShader.TryLoad();
         fonts = new FontSet(fontPath ?? Assets.FontLocator.BoldSans);
         outlines = new TextOutlines(fonts);
+        shapes = new ShapeQueue(DrawShape);
     }
 
     // ---- Frame
@@ -50,6 +52,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public void EndFrame()
     {
+        shapes.Flush();
         while (clips.Count > 0) EndClip();
         outlines.EndFrame();
         Raylib.EndDrawing();
@@ -59,6 +62,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public void Begin3D(Matrix4x4 view, Matrix4x4 projection)
     {
+        shapes.Flush();
         // The same steps as raylib's BeginMode3D, with the engine's matrices in place of its camera.
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -100,6 +104,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, Texture2D? texture, ShadeMode shade, bool depthWrite = true)
     {
         if (mesh.TriangleCount == 0) return;
+        shapes.Flush();
         FlushLines();
         var gpu = Upload(mesh);
         material.Shader = shade == ShadeMode.Lit && litShader is not null ? litShader.Shader : DefaultShader();
@@ -115,6 +120,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     {
         var along = to - from;
         if (along.LengthSquared() < 1e-12f || !(width > 0f)) return;
+        shapes.Flush();
         var toCamera = orthographic ? cameraBack : cameraPosition - (from + to) * 0.5f;
         var side = Vector3.Cross(along, toCamera);
         if (side.LengthSquared() < 1e-12f) side = Vector3.Cross(along, Vector3.UnitY);
@@ -138,24 +144,38 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     // ---- 2D
 
-    public void DrawRect(Rect rect, Color color) => Raylib.DrawRectangleRec(ToRl(rect), ToRl(color));
+    // Plain and rounded rectangles wait in the shape queue, which leaves out what a later opaque card
+    // covers; every other draw sends them first, so the order on screen is the order asked for.
+    public void DrawRect(Rect rect, Color color) => shapes.AddRect(rect, ToRl(color));
 
-    public void DrawRoundedRect(Rect rect, float radiusPixels, Color color)
+    public void DrawRoundedRect(Rect rect, float radiusPixels, Color color) => shapes.AddRounded(rect, radiusPixels, ToRl(color));
+
+    private void DrawShape(ShapeQueue.Shape shape)
     {
-        float shorter = MathF.Min(rect.width, rect.height);
-        if (radiusPixels <= 0f || shorter <= 0f)
+        var r = shape.Rect;
+        if (shape.Kind == ShapeQueue.Kind.Rect)
         {
-            DrawRect(rect, color);
+            Raylib.DrawRectangleRec(ToRl(r), shape.Color);
             return;
         }
+        bool cut = shape.FromY > r.y;
+        if (cut)
+        {
+            var rows = Rect.MinMax(r.x, shape.FromY, r.xMax, r.yMax);
+            ApplyClip(clips.Count > 0 ? Intersect(rows, clips.Peek()) : rows);
+        }
         // raylib's roundness is the corner radius as a share of half the shorter side.
-        Raylib.DrawRectangleRounded(ToRl(rect), MathF.Min(1f, 2f * radiusPixels / shorter), 0, ToRl(color));
+        Raylib.DrawRectangleRounded(ToRl(r), MathF.Min(1f, 2f * shape.Radius / MathF.Min(r.width, r.height)), 0, shape.Color);
+        if (!cut) return;
+        if (clips.Count > 0) ApplyClip(clips.Peek());
+        else Raylib.EndScissorMode();
     }
 
     /// <summary>The outline lies inside the rectangle, so an outlined card keeps its size.</summary>
     public void DrawRoundedRectOutline(Rect rect, float radiusPixels, float thickness, Color color)
     {
         if (!(thickness > 0f)) return;
+        shapes.Flush();
         var inner = new Rect(rect.x + thickness, rect.y + thickness, rect.width - 2f * thickness, rect.height - 2f * thickness);
         if (inner.width <= 0f || inner.height <= 0f)
         {
@@ -172,12 +192,14 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     public void DrawCircle(Vector2 centre, float radius, Color color)
     {
         if (!(radius > 0f)) return;
+        shapes.Flush();
         Raylib.DrawCircleSector(centre, radius, 0f, 360f, 0, ToRl(color));
     }
 
     public void DrawRing(Vector2 centre, float innerRadius, float outerRadius, float startDeg, float endDeg, Color color)
     {
         if (!(outerRadius > 0f) || startDeg == endDeg) return;
+        shapes.Flush();
         // raylib measures from +x clockwise (y down); ours is from up, clockwise.
         Raylib.DrawRing(centre, MathF.Max(0f, innerRadius), outerRadius, startDeg - 90f, endDeg - 90f, 0, ToRl(color));
     }
@@ -185,19 +207,29 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     /// <summary>Rotation is clockwise on screen, about the centre of <paramref name="dest"/>.</summary>
     public void DrawTexture(Texture2D texture, Rect source, Rect dest, float rotationDeg, Color tint)
     {
+        shapes.Flush();
         var t = Upload(texture);
         var half = new Vector2(dest.width * 0.5f, dest.height * 0.5f);
         var at = new Rectangle(dest.x + half.X, dest.y + half.Y, dest.width, dest.height);
         Raylib.DrawTexturePro(t, ToRl(source), at, half, rotationDeg, ToRl(tint));
     }
 
-    public void DrawLine2D(Vector2 from, Vector2 to, float width, Color color) => Raylib.DrawLineEx(from, to, width, ToRl(color));
+    public void DrawLine2D(Vector2 from, Vector2 to, float width, Color color)
+    {
+        shapes.Flush();
+        Raylib.DrawLineEx(from, to, width, ToRl(color));
+    }
 
-    public void DrawText(string text, Vector2 topLeft, float sizePixels, Color color) => fonts.Draw(text, topLeft, sizePixels, ToRl(color));
+    public void DrawText(string text, Vector2 topLeft, float sizePixels, Color color)
+    {
+        shapes.Flush();
+        fonts.Draw(text, topLeft, sizePixels, ToRl(color));
+    }
 
     /// <summary>The outline comes from <see cref="TextOutlines"/>: one quad in place of a copy of the text per step round it.</summary>
     public void DrawTextOutlined(string text, Vector2 topLeft, float sizePixels, Color color, Color outlineColor, float outlinePixels, int copies)
     {
+        shapes.Flush();
         var rim = ToRl(outlineColor);
         switch (outlines.Draw(text, topLeft, sizePixels, outlinePixels, rim, copies))
         {
@@ -219,6 +251,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public void BeginClip(Rect rect)
     {
+        shapes.Flush();
         if (clips.Count > 0) rect = Intersect(rect, clips.Peek());
         clips.Push(rect);
         ApplyClip(rect);
@@ -226,6 +259,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public void EndClip()
     {
+        shapes.Flush();
         if (clips.Count == 0) return;
         clips.Pop();
         if (clips.Count > 0) ApplyClip(clips.Peek());
@@ -250,6 +284,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public bool SaveScreenshot(string path)
     {
+        shapes.Flush();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try

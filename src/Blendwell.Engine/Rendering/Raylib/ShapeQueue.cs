@@ -1,0 +1,129 @@
+namespace Blendwell.Engine;
+
+/// <summary>
+/// Plain and rounded rectangles held back until the next draw of another kind, so that a later opaque
+/// card spares the filling of what it will cover anyway: a veil is cut round the card, and a drop shadow
+/// (the card's own shape a little lower) keeps only the strip that shows below it. On a software
+/// renderer filling pixels is most of a UI's cost. What reaches the screen is the same, as every pixel
+/// left out lies under the opaque card drawn later. Main thread only.
+/// </summary>
+internal sealed class ShapeQueue
+{
+    /// <summary>Shapes held at most; one more draws them all first.</summary>
+    internal const int Capacity = 64;
+
+    internal enum Kind { Rect, Rounded }
+
+    /// <summary>
+    /// One shape to draw. <see cref="Radius"/> is the corner radius in pixels (at most half the shorter
+    /// side); <see cref="FromY"/>, when above the top, leaves out every row above it.
+    /// </summary>
+    internal readonly record struct Shape(Kind Kind, Rect Rect, float Radius, Raylib_cs.Color Color, float FromY)
+    {
+        public bool Opaque => Color.A == 255;
+    }
+
+    private readonly List<Shape> pending = new(Capacity);
+    private readonly Action<Shape> draw;
+
+    /// <param name="draw">Draws one shape as it stands.</param>
+    public ShapeQueue(Action<Shape> draw) => this.draw = draw;
+
+    public int Count => pending.Count;
+
+    public void AddRect(Rect rect, Raylib_cs.Color color)
+    {
+        if (!(rect.width > 0f) || !(rect.height > 0f) || color.A == 0) return;
+        Add(new Shape(Kind.Rect, rect, 0f, color, float.NegativeInfinity));
+    }
+
+    public void AddRounded(Rect rect, float radius, Raylib_cs.Color color)
+    {
+        if (!(rect.width > 0f) || !(rect.height > 0f) || color.A == 0) return;
+        float r = MathF.Min(radius, MathF.Min(rect.width, rect.height) * 0.5f);
+        Add(new Shape(r > 0f ? Kind.Rounded : Kind.Rect, rect, MathF.Max(0f, r), color, float.NegativeInfinity));
+    }
+
+    private void Add(Shape shape)
+    {
+        if (shape.Opaque) Cover(shape);
+        // Cutting may have added a few pieces; the bound only keeps the list from growing without end.
+        if (pending.Count >= Capacity) Flush();
+        pending.Add(shape);
+    }
+
+    /// <summary>Trims what is held by what <paramref name="card"/> will hide.</summary>
+    private void Cover(Shape card)
+    {
+        var hidden = Inside(card);
+        for (int i = pending.Count - 1; i >= 0; i--)
+        {
+            var under = pending[i];
+            if (hidden is { } h && Contains(h, under.Rect))
+            {
+                pending.RemoveAt(i);
+                continue;
+            }
+            if (under.Kind == Kind.Rect && hidden is { } hole)
+                Cut(i, hole);
+            else if (under.Kind == Kind.Rounded && card.Kind == Kind.Rounded && IsDropShadow(under, card))
+                pending[i] = under with { FromY = MathF.Max(under.FromY, card.Rect.yMax - card.Radius) };
+        }
+    }
+
+    /// <summary>
+    /// The card's shape moved straight down: each of its rows above the card's lower corners is no wider
+    /// than the card's row there, so only the rows from the lower corners on can show.
+    /// </summary>
+    private static bool IsDropShadow(Shape shadow, Shape card) =>
+        shadow.Rect.x == card.Rect.x && shadow.Rect.width == card.Rect.width && shadow.Rect.height == card.Rect.height &&
+        shadow.Radius == card.Radius && shadow.Rect.y >= card.Rect.y;
+
+    /// <summary>
+    /// A rectangle the card surely fills: its wider straight band, a pixel in from each side and on whole
+    /// pixels, so pieces cut round it meet exactly; null when too small to matter.
+    /// </summary>
+    internal static Rect? Inside(Shape card)
+    {
+        var r = card.Rect;
+        float k = card.Radius;
+        var across = new Rect(r.x, r.y + k, r.width, r.height - 2f * k);
+        var down = new Rect(r.x + k, r.y, r.width - 2f * k, r.height);
+        var band = across.width * across.height >= down.width * down.height ? across : down;
+        float x0 = MathF.Ceiling(band.x + 1f), y0 = MathF.Ceiling(band.y + 1f);
+        float x1 = MathF.Floor(band.xMax - 1f), y1 = MathF.Floor(band.yMax - 1f);
+        if (x1 - x0 < 1f || y1 - y0 < 1f) return null;
+        return Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    /// <summary>Replaces the rectangle at <paramref name="index"/> by the parts of it outside <paramref name="hole"/> (up to four, not overlapping).</summary>
+    private void Cut(int index, Rect hole)
+    {
+        var p = pending[index];
+        var r = p.Rect;
+        float x0 = MathF.Max(r.x, hole.x), y0 = MathF.Max(r.y, hole.y);
+        float x1 = MathF.Min(r.xMax, hole.xMax), y1 = MathF.Min(r.yMax, hole.yMax);
+        if (x1 <= x0 || y1 <= y0) return;
+        pending.RemoveAt(index);
+        int at = index;
+        Piece(p, r.x, r.y, r.xMax, y0, ref at);
+        Piece(p, r.x, y0, x0, y1, ref at);
+        Piece(p, x1, y0, r.xMax, y1, ref at);
+        Piece(p, r.x, y1, r.xMax, r.yMax, ref at);
+    }
+
+    private void Piece(Shape of, float x0, float y0, float x1, float y1, ref int at)
+    {
+        if (x1 > x0 && y1 > y0) pending.Insert(at++, of with { Rect = Rect.MinMax(x0, y0, x1, y1) });
+    }
+
+    private static bool Contains(Rect outer, Rect inner) =>
+        inner.x >= outer.x && inner.y >= outer.y && inner.xMax <= outer.xMax && inner.yMax <= outer.yMax;
+
+    /// <summary>Draws everything held, in the order it came.</summary>
+    public void Flush()
+    {
+        for (int i = 0; i < pending.Count; i++) draw(pending[i]);
+        pending.Clear();
+    }
+}
