@@ -120,6 +120,41 @@ internal sealed class FontSet : IDisposable
         return new Vector2(widest, lines * size);
     }
 
+    /// <summary>
+    /// The rectangle the glyphs' pictures cover, from the top-left <see cref="Draw"/> is given (the
+    /// atlas's clear padding round each glyph left out); empty for a text of blanks.
+    /// </summary>
+    public unsafe Rect InkBounds(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text) || !(size > 0f)) return default;
+        var (font, spacing, glyphs) = Indexed(size);
+        float scale = size / font.BaseSize;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var pen = Vector2.Zero;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp == '\n')
+            {
+                pen = new Vector2(0f, pen.Y + size);
+                continue;
+            }
+            int index = IndexOf(font, glyphs, cp);
+            if (cp != ' ' && cp != '\t')
+            {
+                var glyph = font.Glyphs[index];
+                var rec = font.Recs[index];
+                float gx = pen.X + glyph.OffsetX * scale, gy = pen.Y + glyph.OffsetY * scale;
+                x0 = MathF.Min(x0, gx);
+                y0 = MathF.Min(y0, gy);
+                x1 = MathF.Max(x1, gx + rec.Width * scale);
+                y1 = MathF.Max(y1, gy + rec.Height * scale);
+            }
+            pen.X += Advance(font, index) * scale + spacing;
+        }
+        return x1 > x0 && y1 > y0 ? Rect.MinMax(x0, y0, x1, y1) : default;
+    }
+
     /// <summary>Draws text with the top-left of its first line at <paramref name="topLeft"/>; each line is <paramref name="size"/> high.</summary>
     public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color)
     {

@@ -18,6 +18,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     private readonly LitShader? litShader;
     private readonly FontSet fonts;
     private readonly TextOutlines outlines;
+    private readonly TextImages texts;
     private readonly RlTexture white;
     private readonly Stack<Rect> clips = new();
     private readonly ShapeQueue shapes;
@@ -38,6 +39,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         litShader = LitShader.TryLoad();
         fonts = new FontSet(fontPath ?? Assets.FontLocator.BoldSans);
         outlines = new TextOutlines(fonts);
+        texts = new TextImages(fonts);
         shapes = new ShapeQueue(DrawShape);
     }
 
@@ -55,6 +57,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         shapes.Flush();
         while (clips.Count > 0) EndClip();
         outlines.EndFrame();
+        texts.EndFrame();
         Raylib.EndDrawing();
     }
 
@@ -223,7 +226,14 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     public void DrawText(string text, Vector2 topLeft, float sizePixels, Color color)
     {
         shapes.Flush();
-        fonts.Draw(text, topLeft, sizePixels, ToRl(color));
+        Fill(text, topLeft, sizePixels, ToRl(color));
+    }
+
+    /// <summary>The text from its cached picture once it has one (see <see cref="TextImages"/>), else glyph by glyph.</summary>
+    private void Fill(string text, Vector2 topLeft, float sizePixels, RlColor color)
+    {
+        if (!texts.Draw(text, topLeft, sizePixels, color, out bool rendered)) fonts.Draw(text, topLeft, sizePixels, color);
+        else if (rendered && clips.Count > 0) ApplyClip(clips.Peek());
     }
 
     /// <summary>The outline comes from <see cref="TextOutlines"/>: one quad in place of a copy of the text per step round it.</summary>
@@ -244,7 +254,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
                 }
                 break;
         }
-        fonts.Draw(text, topLeft, sizePixels, ToRl(color));
+        Fill(text, topLeft, sizePixels, ToRl(color));
     }
 
     public Vector2 MeasureText(string text, float sizePixels) => fonts.Measure(text, sizePixels);
@@ -426,6 +436,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         if (disposed) return;
         disposed = true;
         outlines.Dispose();
+        texts.Dispose();
         fonts.Dispose();
         litShader?.Dispose();
         // The material's texture and shader are not its own; unloading it must not free them.
