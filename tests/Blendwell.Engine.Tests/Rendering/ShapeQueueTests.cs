@@ -153,6 +153,29 @@ public sealed class ShapeQueueTests
     }
 
     [Fact]
+    public void OtherDrawsKeepTheirPlaceAndOnlyThoseWhollyUnderAnOpaqueCardGo()
+    {
+        var drawn = new List<ShapeQueue.Shape>();
+        var queue = new ShapeQueue(drawn.Add);
+        queue.AddRect(new Rect(0, 0, W, H), new RlColor(0, 0, 0, 100));
+        queue.AddOther(new Rect(30, 30, 20, 10), 0);  // a label the dialog will hide
+        queue.AddOther(new Rect(5, 30, 20, 10), 1);   // one sticking out past the card's edge
+        queue.AddOther(default, 2);                    // a draw without bounds (a ring, a line)
+        queue.AddRounded(new Rect(10, 10, 100, 70), 8f, new RlColor(255, 255, 255, 255));
+        queue.AddOther(new Rect(30, 30, 20, 10), 3);  // drawn on the card
+        queue.AddRounded(new Rect(0, 0, 40, 40), 4f, new RlColor(255, 255, 255, 200));
+        queue.Flush();
+
+        var others = drawn.Where(d => d.Kind == ShapeQueue.Kind.Other).Select(d => d.Call).ToArray();
+        Assert.Equal([1, 2, 3], others);
+        // The veil's pieces come first, the card after the draws held before it, the translucent card last.
+        int card = drawn.FindIndex(d => d.Kind == ShapeQueue.Kind.Rounded && d.Color.A == 255);
+        Assert.True(drawn.Take(card).Where(d => d.Kind == ShapeQueue.Kind.Rect).Count() >= 2);
+        Assert.Equal(3, drawn[card + 1].Call);
+        Assert.Equal(200, drawn[^1].Color.A);
+    }
+
+    [Fact]
     public void HeldShapesStayBoundedAndComeOutInOrder()
     {
         var drawn = new List<ShapeQueue.Shape>();

@@ -22,6 +22,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     private readonly RlTexture white;
     private readonly Stack<Rect> clips = new();
     private readonly ShapeQueue shapes;
+    private readonly List<Call> calls = new(ShapeQueue.Capacity);
     private Raylib_cs.Material material;
     private byte[] scratch = Array.Empty<byte>();
     private Vector3 cameraPosition, cameraBack;
@@ -54,7 +55,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public void EndFrame()
     {
-        shapes.Flush();
+        Flush2D();
         while (clips.Count > 0) EndClip();
         outlines.EndFrame();
         texts.EndFrame();
@@ -65,7 +66,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public void Begin3D(Matrix4x4 view, Matrix4x4 projection)
     {
-        shapes.Flush();
+        Flush2D();
         // The same steps as raylib's BeginMode3D, with the engine's matrices in place of its camera.
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -107,7 +108,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, Texture2D? texture, ShadeMode shade, bool depthWrite = true)
     {
         if (mesh.TriangleCount == 0) return;
-        shapes.Flush();
+        Flush2D();
         FlushLines();
         var gpu = Upload(mesh);
         material.Shader = shade == ShadeMode.Lit && litShader is not null ? litShader.Shader : DefaultShader();
@@ -123,7 +124,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     {
         var along = to - from;
         if (along.LengthSquared() < 1e-12f || !(width > 0f)) return;
-        shapes.Flush();
+        Flush2D();
         var toCamera = orthographic ? cameraBack : cameraPosition - (from + to) * 0.5f;
         var side = Vector3.Cross(along, toCamera);
         if (side.LengthSquared() < 1e-12f) side = Vector3.Cross(along, Vector3.UnitY);
@@ -147,19 +148,116 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     // ---- 2D
 
-    // Plain and rounded rectangles wait in the shape queue, which leaves out what a later opaque card
-    // covers; every other draw sends them first, so the order on screen is the order asked for.
+    // 2D draws wait in the shape queue until the stretch of the frame they belong to ends (a clip
+    // change, 3D, the frame's end), which leaves out what a later opaque card covers; they are then
+    // drawn in the order asked for.
     public void DrawRect(Rect rect, Color color) => shapes.AddRect(rect, ToRl(color));
 
     public void DrawRoundedRect(Rect rect, float radiusPixels, Color color) => shapes.AddRounded(rect, radiusPixels, ToRl(color));
 
+    /// <summary>The outline lies inside the rectangle, so an outlined card keeps its size.</summary>
+    public void DrawRoundedRectOutline(Rect rect, float radiusPixels, float thickness, Color color)
+    {
+        if (!(thickness > 0f)) return;
+        var inner = new Rect(rect.x + thickness, rect.y + thickness, rect.width - 2f * thickness, rect.height - 2f * thickness);
+        if (inner.width <= 0f || inner.height <= 0f)
+        {
+            DrawRoundedRect(rect, radiusPixels, color);
+            return;
+        }
+        Hold(new Call { Kind = CallKind.RoundedOutline, Dest = inner, A = MathF.Max(0f, radiusPixels - thickness), B = thickness, Color = ToRl(color) }, rect);
+    }
+
+    public void DrawCircle(Vector2 centre, float radius, Color color)
+    {
+        if (!(radius > 0f)) return;
+        Hold(new Call { Kind = CallKind.Circle, From = centre, A = radius, Color = ToRl(color) }, default);
+    }
+
+    public void DrawRing(Vector2 centre, float innerRadius, float outerRadius, float startDeg, float endDeg, Color color)
+    {
+        if (!(outerRadius > 0f) || startDeg == endDeg) return;
+        Hold(new Call { Kind = CallKind.Ring, From = centre, A = innerRadius, B = outerRadius, C = startDeg, D = endDeg, Color = ToRl(color) }, default);
+    }
+
+    /// <summary>Rotation is clockwise on screen, about the centre of <paramref name="dest"/>.</summary>
+    public void DrawTexture(Texture2D texture, Rect source, Rect dest, float rotationDeg, Color tint)
+    {
+        var c = ToRl(tint);
+        if (c.A == 0) return;
+        Hold(new Call { Kind = CallKind.Texture, Texture = texture, Source = source, Dest = dest, A = rotationDeg, Color = c },
+            rotationDeg == 0f ? dest : default);
+    }
+
+    public void DrawLine2D(Vector2 from, Vector2 to, float width, Color color) =>
+        Hold(new Call { Kind = CallKind.Line, From = from, To = to, A = width, Color = ToRl(color) }, default);
+
+    public void DrawText(string text, Vector2 topLeft, float sizePixels, Color color)
+    {
+        var c = ToRl(color);
+        if (string.IsNullOrEmpty(text) || !(sizePixels > 0f) || c.A == 0) return;
+        Hold(new Call { Kind = CallKind.Text, Text = text, From = topLeft, A = sizePixels, Color = c }, TextBounds(text, topLeft, sizePixels, 0f));
+    }
+
+    /// <summary>The outline comes from <see cref="TextOutlines"/>: one quad in place of a copy of the text per step round it.</summary>
+    public void DrawTextOutlined(string text, Vector2 topLeft, float sizePixels, Color color, Color outlineColor, float outlinePixels, int copies)
+    {
+        if (string.IsNullOrEmpty(text) || !(sizePixels > 0f)) return;
+        Hold(new Call
+        {
+            Kind = CallKind.OutlinedText, Text = text, From = topLeft, A = sizePixels, B = outlinePixels, Copies = copies,
+            Color = ToRl(color), Rim = ToRl(outlineColor),
+        }, TextBounds(text, topLeft, sizePixels, MathF.Max(0f, outlinePixels)));
+    }
+
+    /// <summary>What a text's glyphs cover, a pixel wider all round for filtering.</summary>
+    private Rect TextBounds(string text, Vector2 topLeft, float size, float outline)
+    {
+        var ink = fonts.InkBounds(text, size);
+        if (!(ink.width > 0f)) return default;
+        float m = outline + 1f;
+        return new Rect(topLeft.X + ink.x - m, topLeft.Y + ink.y - m, ink.width + 2f * m, ink.height + 2f * m);
+    }
+
+    private enum CallKind { RoundedOutline, Circle, Ring, Texture, Line, Text, OutlinedText }
+
+    /// <summary>A held 2D draw other than a plain or rounded rectangle.</summary>
+    private struct Call
+    {
+        public CallKind Kind;
+        public Texture2D? Texture;
+        public string? Text;
+        public Rect Source, Dest;
+        public Vector2 From, To;
+        public float A, B, C, D;
+        public int Copies;
+        public RlColor Color, Rim;
+    }
+
+    private void Hold(in Call call, Rect bounds)
+    {
+        calls.Add(call);
+        shapes.AddOther(bounds, calls.Count - 1);
+    }
+
+    /// <summary>Draws what the shape queue holds.</summary>
+    private void Flush2D()
+    {
+        shapes.Flush();
+        calls.Clear();
+    }
+
     private void DrawShape(ShapeQueue.Shape shape)
     {
         var r = shape.Rect;
-        if (shape.Kind == ShapeQueue.Kind.Rect)
+        switch (shape.Kind)
         {
-            Raylib.DrawRectangleRec(ToRl(r), shape.Color);
-            return;
+            case ShapeQueue.Kind.Rect:
+                Raylib.DrawRectangleRec(ToRl(r), shape.Color);
+                return;
+            case ShapeQueue.Kind.Other:
+                DrawCall(calls[shape.Call]);
+                return;
         }
         bool cut = shape.FromY > r.y;
         if (cut)
@@ -174,59 +272,56 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         else Raylib.EndScissorMode();
     }
 
-    /// <summary>The outline lies inside the rectangle, so an outlined card keeps its size.</summary>
-    public void DrawRoundedRectOutline(Rect rect, float radiusPixels, float thickness, Color color)
+    private void DrawCall(in Call c)
     {
-        if (!(thickness > 0f)) return;
-        shapes.Flush();
-        var inner = new Rect(rect.x + thickness, rect.y + thickness, rect.width - 2f * thickness, rect.height - 2f * thickness);
-        if (inner.width <= 0f || inner.height <= 0f)
+        switch (c.Kind)
         {
-            DrawRoundedRect(rect, radiusPixels, color);
-            return;
+            case CallKind.RoundedOutline:
+            {
+                float shorter = MathF.Min(c.Dest.width, c.Dest.height);
+                float roundness = c.A > 0f ? MathF.Min(1f, 2f * c.A / shorter) : 0f;
+                // raylib draws the line outside the rectangle it is given.
+                Raylib.DrawRectangleRoundedLinesEx(ToRl(c.Dest), roundness, 0, c.B, c.Color);
+                break;
+            }
+            case CallKind.Circle:
+                Raylib.DrawCircleSector(c.From, c.A, 0f, 360f, 0, c.Color);
+                break;
+            case CallKind.Ring:
+                // raylib measures from +x clockwise (y down); ours is from up, clockwise.
+                Raylib.DrawRing(c.From, MathF.Max(0f, c.A), c.B, c.C - 90f, c.D - 90f, 0, c.Color);
+                break;
+            case CallKind.Texture:
+            {
+                var t = Upload(c.Texture!);
+                var half = new Vector2(c.Dest.width * 0.5f, c.Dest.height * 0.5f);
+                var at = new Rectangle(c.Dest.x + half.X, c.Dest.y + half.Y, c.Dest.width, c.Dest.height);
+                Raylib.DrawTexturePro(t, ToRl(c.Source), at, half, c.A, c.Color);
+                break;
+            }
+            case CallKind.Line:
+                Raylib.DrawLineEx(c.From, c.To, c.A, c.Color);
+                break;
+            case CallKind.Text:
+                Fill(c.Text!, c.From, c.A, c.Color);
+                break;
+            case CallKind.OutlinedText:
+                switch (outlines.Draw(c.Text!, c.From, c.A, c.B, c.Rim, c.Copies))
+                {
+                    case OutlineDrawn.AfterRendering:
+                        if (clips.Count > 0) ApplyClip(clips.Peek());
+                        break;
+                    case OutlineDrawn.No:
+                        for (int k = 0; k < c.Copies; k++)
+                        {
+                            float angle = k * MathF.Tau / c.Copies;
+                            fonts.Draw(c.Text!, c.From + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * c.B, c.A, c.Rim);
+                        }
+                        break;
+                }
+                Fill(c.Text!, c.From, c.A, c.Color);
+                break;
         }
-        float innerRadius = MathF.Max(0f, radiusPixels - thickness);
-        float shorter = MathF.Min(inner.width, inner.height);
-        float roundness = innerRadius > 0f ? MathF.Min(1f, 2f * innerRadius / shorter) : 0f;
-        // raylib draws the line outside the rectangle it is given.
-        Raylib.DrawRectangleRoundedLinesEx(ToRl(inner), roundness, 0, thickness, ToRl(color));
-    }
-
-    public void DrawCircle(Vector2 centre, float radius, Color color)
-    {
-        if (!(radius > 0f)) return;
-        shapes.Flush();
-        Raylib.DrawCircleSector(centre, radius, 0f, 360f, 0, ToRl(color));
-    }
-
-    public void DrawRing(Vector2 centre, float innerRadius, float outerRadius, float startDeg, float endDeg, Color color)
-    {
-        if (!(outerRadius > 0f) || startDeg == endDeg) return;
-        shapes.Flush();
-        // raylib measures from +x clockwise (y down); ours is from up, clockwise.
-        Raylib.DrawRing(centre, MathF.Max(0f, innerRadius), outerRadius, startDeg - 90f, endDeg - 90f, 0, ToRl(color));
-    }
-
-    /// <summary>Rotation is clockwise on screen, about the centre of <paramref name="dest"/>.</summary>
-    public void DrawTexture(Texture2D texture, Rect source, Rect dest, float rotationDeg, Color tint)
-    {
-        shapes.Flush();
-        var t = Upload(texture);
-        var half = new Vector2(dest.width * 0.5f, dest.height * 0.5f);
-        var at = new Rectangle(dest.x + half.X, dest.y + half.Y, dest.width, dest.height);
-        Raylib.DrawTexturePro(t, ToRl(source), at, half, rotationDeg, ToRl(tint));
-    }
-
-    public void DrawLine2D(Vector2 from, Vector2 to, float width, Color color)
-    {
-        shapes.Flush();
-        Raylib.DrawLineEx(from, to, width, ToRl(color));
-    }
-
-    public void DrawText(string text, Vector2 topLeft, float sizePixels, Color color)
-    {
-        shapes.Flush();
-        Fill(text, topLeft, sizePixels, ToRl(color));
     }
 
     /// <summary>The text from its cached picture once it has one (see <see cref="TextImages"/>), else glyph by glyph.</summary>
@@ -236,32 +331,11 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         else if (rendered && clips.Count > 0) ApplyClip(clips.Peek());
     }
 
-    /// <summary>The outline comes from <see cref="TextOutlines"/>: one quad in place of a copy of the text per step round it.</summary>
-    public void DrawTextOutlined(string text, Vector2 topLeft, float sizePixels, Color color, Color outlineColor, float outlinePixels, int copies)
-    {
-        shapes.Flush();
-        var rim = ToRl(outlineColor);
-        switch (outlines.Draw(text, topLeft, sizePixels, outlinePixels, rim, copies))
-        {
-            case OutlineDrawn.AfterRendering:
-                if (clips.Count > 0) ApplyClip(clips.Peek());
-                break;
-            case OutlineDrawn.No:
-                for (int k = 0; k < copies; k++)
-                {
-                    float angle = k * MathF.Tau / copies;
-                    fonts.Draw(text, topLeft + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlinePixels, sizePixels, rim);
-                }
-                break;
-        }
-        Fill(text, topLeft, sizePixels, ToRl(color));
-    }
-
     public Vector2 MeasureText(string text, float sizePixels) => fonts.Measure(text, sizePixels);
 
     public void BeginClip(Rect rect)
     {
-        shapes.Flush();
+        Flush2D();
         if (clips.Count > 0) rect = Intersect(rect, clips.Peek());
         clips.Push(rect);
         ApplyClip(rect);
@@ -269,7 +343,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public void EndClip()
     {
-        shapes.Flush();
+        Flush2D();
         if (clips.Count == 0) return;
         clips.Pop();
         if (clips.Count > 0) ApplyClip(clips.Peek());
@@ -294,7 +368,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public bool SaveScreenshot(string path)
     {
-        shapes.Flush();
+        Flush2D();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try

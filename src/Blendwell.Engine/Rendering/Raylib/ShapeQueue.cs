@@ -1,26 +1,29 @@
 namespace Blendwell.Engine;
 
 /// <summary>
-/// Plain and rounded rectangles held back until the next draw of another kind, so that a later opaque
-/// card spares the filling of what it will cover anyway: a veil is cut round the card, and a drop shadow
-/// (the card's own shape a little lower) keeps only the strip that shows below it. On a software
-/// renderer filling pixels is most of a UI's cost. What reaches the screen is the same, as every pixel
-/// left out lies under the opaque card drawn later. Main thread only.
+/// The 2D draws of a stretch of the frame held back and drawn in order at its end (a clip change, 3D, the
+/// frame's end), so that a later opaque card spares the filling of what it will cover anyway: a veil is
+/// cut round the card, a drop shadow (the card's own shape a little lower) keeps only the strip that
+/// shows below it, and a picture or text wholly under it is left out. On a software renderer filling
+/// pixels is most of a UI's cost. What reaches the screen is the same, as every pixel left out lies
+/// under the opaque card drawn later. Main thread only.
 /// </summary>
 internal sealed class ShapeQueue
 {
     /// <summary>Shapes held at most; one more draws them all first.</summary>
-    internal const int Capacity = 64;
+    internal const int Capacity = 256;
 
-    internal enum Kind { Rect, Rounded }
+    /// <summary>A plain or rounded rectangle, or another draw the caller keeps (see <see cref="AddOther"/>).</summary>
+    internal enum Kind { Rect, Rounded, Other }
 
     /// <summary>
-    /// One shape to draw. <see cref="Radius"/> is the corner radius in pixels (at most half the shorter
-    /// side); <see cref="FromY"/>, when above the top, leaves out every row above it.
+    /// One draw. <see cref="Radius"/> is the corner radius in pixels (at most half the shorter side);
+    /// <see cref="FromY"/>, when below the top, leaves out every row above it. For another draw,
+    /// <see cref="Rect"/> bounds what it covers and <see cref="Call"/> is the caller's number for it.
     /// </summary>
-    internal readonly record struct Shape(Kind Kind, Rect Rect, float Radius, Raylib_cs.Color Color, float FromY)
+    internal readonly record struct Shape(Kind Kind, Rect Rect, float Radius, Raylib_cs.Color Color, float FromY, int Call = -1)
     {
-        public bool Opaque => Color.A == 255;
+        public bool Opaque => Kind != Kind.Other && Color.A == 255;
     }
 
     private readonly List<Shape> pending = new(Capacity);
@@ -44,6 +47,12 @@ internal sealed class ShapeQueue
         Add(new Shape(r > 0f ? Kind.Rounded : Kind.Rect, rect, MathF.Max(0f, r), color, float.NegativeInfinity));
     }
 
+    /// <summary>
+    /// Holds a draw the caller makes itself when it comes to it (<paramref name="call"/> is its number);
+    /// a draw with bounds is left out once an opaque card covers them, one with empty bounds never is.
+    /// </summary>
+    public void AddOther(Rect bounds, int call) => Add(new Shape(Kind.Other, bounds, 0f, default, float.NegativeInfinity, call));
+
     private void Add(Shape shape)
     {
         if (shape.Opaque) Cover(shape);
@@ -59,7 +68,7 @@ internal sealed class ShapeQueue
         for (int i = pending.Count - 1; i >= 0; i--)
         {
             var under = pending[i];
-            if (hidden is { } h && Contains(h, under.Rect))
+            if (hidden is { } h && under.Rect.width > 0f && under.Rect.height > 0f && Contains(h, under.Rect))
             {
                 pending.RemoveAt(i);
                 continue;
