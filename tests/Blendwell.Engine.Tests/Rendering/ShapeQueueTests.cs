@@ -41,6 +41,7 @@ public sealed class ShapeQueueTests
             if (px < r.x || px >= r.xMax || py < r.y || py >= r.yMax) return false;
             // The backend's scissor starts on the whole row at or above the cut.
             if (s.FromY > r.y && py < MathF.Floor(s.FromY)) return false;
+            if (s.ToY < r.yMax && py >= MathF.Ceiling(s.ToY)) return false;
             if (s.Kind == ShapeQueue.Kind.Rect) return true;
             float k = s.Radius;
             float cx = MathF.Max(r.x + k, MathF.Min(px, r.xMax - k)), cy = MathF.Max(r.y + k, MathF.Min(py, r.yMax - k));

@@ -259,10 +259,10 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
                 DrawCall(calls[shape.Call]);
                 return;
         }
-        bool cut = shape.FromY > r.y;
+        bool cut = shape.Cut;
         if (cut)
         {
-            var rows = Rect.MinMax(r.x, shape.FromY, r.xMax, r.yMax);
+            var rows = Rect.MinMax(r.x, MathF.Max(r.y, shape.FromY), r.xMax, MathF.Min(r.yMax, shape.ToY));
             ApplyClip(clips.Count > 0 ? Intersect(rows, clips.Peek()) : rows);
         }
         // raylib's roundness is the corner radius as a share of half the shorter side.

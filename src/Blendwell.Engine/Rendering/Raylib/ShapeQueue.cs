@@ -18,12 +18,17 @@ internal sealed class ShapeQueue
 
     /// <summary>
     /// One draw. <see cref="Radius"/> is the corner radius in pixels (at most half the shorter side);
-    /// <see cref="FromY"/>, when below the top, leaves out every row above it. For another draw,
-    /// <see cref="Rect"/> bounds what it covers and <see cref="Call"/> is the caller's number for it.
+    /// <see cref="FromY"/>, when below the top, leaves out every row above it, <see cref="ToY"/> every row
+    /// from it on. For another draw, <see cref="Rect"/> bounds what it covers and <see cref="Call"/> is
+    /// the caller's number for it.
     /// </summary>
-    internal readonly record struct Shape(Kind Kind, Rect Rect, float Radius, Raylib_cs.Color Color, float FromY, int Call = -1)
+    internal readonly record struct Shape(Kind Kind, Rect Rect, float Radius, Raylib_cs.Color Color, float FromY, int Call = -1,
+        float ToY = float.PositiveInfinity)
     {
         public bool Opaque => Kind != Kind.Other && Color.A == 255;
+
+        /// <summary>Whether only some of its rows are drawn.</summary>
+        public bool Cut => FromY > Rect.y || ToY < Rect.yMax;
     }
 
     private readonly List<Shape> pending = new(Capacity);
@@ -77,6 +82,8 @@ internal sealed class ShapeQueue
                 Cut(i, hole);
             else if (under.Kind == Kind.Rounded && card.Kind == Kind.Rounded && IsDropShadow(under, card))
                 pending[i] = under with { FromY = MathF.Max(under.FromY, card.Rect.yMax - card.Radius) };
+            else if (under.Kind == Kind.Rounded && hidden is { } over)
+                Split(i, over);
         }
     }
 
@@ -103,6 +110,27 @@ internal sealed class ShapeQueue
         float x1 = MathF.Floor(band.xMax - 1f), y1 = MathF.Floor(band.yMax - 1f);
         if (x1 - x0 < 1f || y1 - y0 < 1f) return null;
         return Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    /// <summary>
+    /// A rounded card the hole falls on splits into its rounded top and bottom rows and the plain band
+    /// between (on whole rows, so the three meet exactly), and the band is cut round the hole.
+    /// </summary>
+    private void Split(int index, Rect hole)
+    {
+        var u = pending[index];
+        if (u.Cut) return;
+        var r = u.Rect;
+        float top = MathF.Ceiling(r.y + u.Radius), bottom = MathF.Floor(r.yMax - u.Radius);
+        if (bottom - top < 2f) return;
+        float x0 = MathF.Max(r.x, hole.x), x1 = MathF.Min(r.xMax, hole.xMax);
+        float y0 = MathF.Max(top, hole.y), y1 = MathF.Min(bottom, hole.yMax);
+        // Not worth three draws for a sliver.
+        if (x1 <= x0 || y1 <= y0 || (x1 - x0) * (y1 - y0) < 64f) return;
+        pending[index] = u with { ToY = top };
+        pending.Insert(index + 1, new Shape(Kind.Rect, Rect.MinMax(r.x, top, r.xMax, bottom), 0f, u.Color, float.NegativeInfinity));
+        pending.Insert(index + 2, u with { FromY = bottom });
+        Cut(index + 1, hole);
     }
 
     /// <summary>Replaces the rectangle at <paramref name="index"/> by the parts of it outside <paramref name="hole"/> (up to four, not overlapping).</summary>
