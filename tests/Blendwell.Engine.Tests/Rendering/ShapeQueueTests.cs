@@ -1,3 +1,5 @@
+using Blendwell.Engine.Tests.UI;
+using Blendwell.Engine.UI;
 using RlColor = Raylib_cs.Color;
 
 namespace Blendwell.Engine.Tests.Rendering;
@@ -10,24 +12,33 @@ public sealed class ShapeQueueTests
 {
     private const int W = 120, H = 90;
 
-    private sealed class Screen
+    private sealed class Screen(int w = W, int h = H)
     {
-        public readonly float[] R = new float[W * H], G = new float[W * H], B = new float[W * H];
+        public readonly int Width = w, Height = h;
+        public readonly float[] R = Filled3(w * h, 0.6f), G = Filled3(w * h, 0.4f), B = Filled3(w * h, 0.3f);
         public long Filled;
+        /// <summary>The colours other draws (pictures, texts) are stood in by, by their number.</summary>
+        public readonly List<RlColor> Others = new();
 
-        public Screen()
+        private static float[] Filled3(int n, float v)
         {
-            for (int i = 0; i < W * H; i++) (R[i], G[i], B[i]) = (0.6f, 0.4f, 0.3f);
+            var a = new float[n];
+            Array.Fill(a, v);
+            return a;
         }
 
         public void Draw(ShapeQueue.Shape s)
         {
+            if (s.Kind == ShapeQueue.Kind.Other) s = s with { Color = Others[s.Call] };
             float a = s.Color.A / 255f;
-            for (int y = 0; y < H; y++)
-                for (int x = 0; x < W; x++)
+            var r = s.Rect;
+            int x0 = Math.Max(0, (int)MathF.Floor(r.x)), x1 = Math.Min(Width, (int)MathF.Ceiling(r.xMax));
+            int y0 = Math.Max(0, (int)MathF.Floor(r.y)), y1 = Math.Min(Height, (int)MathF.Ceiling(r.yMax));
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
                 {
                     if (!Covers(s, x + 0.5f, y + 0.5f)) continue;
-                    int i = y * W + x;
+                    int i = y * Width + x;
                     Filled++;
                     R[i] = s.Color.R / 255f * a + R[i] * (1f - a);
                     G[i] = s.Color.G / 255f * a + G[i] * (1f - a);
@@ -42,7 +53,7 @@ public sealed class ShapeQueueTests
             // The backend's scissor starts on the whole row at or above the cut.
             if (s.FromY > r.y && py < MathF.Floor(s.FromY)) return false;
             if (s.ToY < r.yMax && py >= MathF.Ceiling(s.ToY)) return false;
-            if (s.Kind == ShapeQueue.Kind.Rect) return true;
+            if (s.Kind != ShapeQueue.Kind.Rounded) return true;
             float k = s.Radius;
             float cx = MathF.Max(r.x + k, MathF.Min(px, r.xMax - k)), cy = MathF.Max(r.y + k, MathF.Min(py, r.yMax - k));
             return (px - cx) * (px - cx) + (py - cy) * (py - cy) <= k * k;
@@ -70,10 +81,10 @@ public sealed class ShapeQueueTests
 
     private static void AssertSame(Screen a, Screen b)
     {
-        for (int i = 0; i < W * H; i++)
+        for (int i = 0; i < a.R.Length; i++)
         {
             Assert.True(MathF.Abs(a.R[i] - b.R[i]) < 1e-4f && MathF.Abs(a.G[i] - b.G[i]) < 1e-4f && MathF.Abs(a.B[i] - b.B[i]) < 1e-4f,
-                $"pixel {i % W},{i / W} differs");
+                $"pixel {i % a.Width},{i / a.Width} differs");
         }
     }
 
@@ -98,8 +109,8 @@ public sealed class ShapeQueueTests
         };
         var (straight, queued) = Both(asks);
         AssertSame(straight, queued);
-        // The veil under the card and all but the shadow's lower strip are left out.
-        Assert.True(queued.Filled < straight.Filled * 0.7, $"{queued.Filled} of {straight.Filled} pixels filled");
+        // The veil under the card, all but the shadow's lower strip and the card under the cells are left out.
+        Assert.True(queued.Filled < straight.Filled * 0.6, $"{queued.Filled} of {straight.Filled} pixels filled");
     }
 
     [Theory]
@@ -174,6 +185,65 @@ public sealed class ShapeQueueTests
         Assert.True(drawn.Take(card).Where(d => d.Kind == ShapeQueue.Kind.Rect).Count() >= 2);
         Assert.Equal(3, drawn[card + 1].Call);
         Assert.Equal(200, drawn[^1].Color.A);
+    }
+
+    private static RlColor Rl(Color c) => new(Color.ToByte(c.r), Color.ToByte(c.g), Color.ToByte(c.b), Color.ToByte(c.a));
+
+    [Fact]
+    public void ADialogSceneDrawnThroughTheQueueLooksAsItsDrawListDoes()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiBuilder.Canvas();
+        // Behind: a card with a label and an icon, then a veil, then a dialog with a shadow and cells.
+        var back = UiBuilder.Image(canvas, 100, 1500, 880, 200);
+        back.CornerRadius = 100f;
+        back.Color = new Color(1f, 0.97f, 0.93f);
+        UiBuilder.Box(back, 40, 40, 500, 120).GameObject.AddComponent<Text>().Value = "Tap to start";
+        UiBuilder.Image(back, 700, 40, 120, 120).Sprite = new Texture2D("icon", 4, 4);
+        UiBuilder.Image(canvas, 0, 0, 1080, 1920).Color = new Color(0.1f, 0.08f, 0.06f, 0.55f);
+        var shadow = UiBuilder.Image(canvas, 70, 278, 940, 1390);
+        shadow.CornerRadius = 47f;
+        shadow.Color = new Color(0.35f, 0.23f, 0.12f, 0.35f);
+        var dialog = UiBuilder.Image(canvas, 70, 264, 940, 1390);
+        dialog.CornerRadius = 47f;
+        dialog.Color = new Color(1f, 0.97f, 0.93f);
+        for (int i = 0; i < 6; i++)
+        {
+            var cell = UiBuilder.Image(dialog, 40 + (i % 3) * 300, 300 + (i / 3) * 330, 270, 300);
+            cell.CornerRadius = 35f;
+            cell.Color = i == 0 ? new Color(1f, 0.54f, 0.24f) : new Color(0.95f, 0.91f, 0.84f);
+            UiBuilder.Box(cell, 20, 20, 230, 50).GameObject.AddComponent<Text>().Value = $"DAY {i + 1}";
+        }
+        host.Step();
+        var g = new RecordingBackend();
+        CanvasDrawing.DrawAll(g);
+
+        var straight = new Screen(540, 960);
+        var queued = new Screen(540, 960);
+        var queue = new ShapeQueue(queued.Draw);
+        foreach (var c in g.Calls)
+        {
+            var colour = Rl(c.Color);
+            if (c.Kind is "Rect" or "RoundedRect")
+            {
+                float r = c.Kind == "Rect" ? 0f : MathF.Min(c.Radius, MathF.Min(c.Rect.width, c.Rect.height) * 0.5f);
+                straight.Draw(new ShapeQueue.Shape(r > 0f ? ShapeQueue.Kind.Rounded : ShapeQueue.Kind.Rect, c.Rect, r, colour, float.NegativeInfinity));
+                if (c.Kind == "Rect") queue.AddRect(c.Rect, colour);
+                else queue.AddRounded(c.Rect, c.Radius, colour);
+                continue;
+            }
+            // A picture or a text stands in as a translucent block of its bounds: leaving out one that shows would show.
+            var stand = new RlColor(colour.R, colour.G, colour.B, (byte)160);
+            straight.Others.Add(stand);
+            queued.Others.Add(stand);
+            straight.Draw(new ShapeQueue.Shape(ShapeQueue.Kind.Other, c.Rect, 0f, stand, float.NegativeInfinity, straight.Others.Count - 1));
+            queue.AddOther(c.Rect, queued.Others.Count - 1);
+        }
+        queue.Flush();
+
+        Assert.Contains(g.Calls, c => c.Kind == "Text" && c.Text == "Tap to start");
+        AssertSame(straight, queued);
+        Assert.True(queued.Filled < straight.Filled * 0.55, $"{queued.Filled} of {straight.Filled} pixels filled");
     }
 
     [Fact]
