@@ -89,6 +89,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public void End3D()
     {
+        Flush2D();
         Raylib.EndMode3D();
         batchHas3D = false;
         Rlgl.EnableDepthMask();
