@@ -35,6 +35,40 @@ internal sealed class DrawRecorder : IGraphicsBackend
 
     public DrawRecorder(IGraphicsBackend inner) => this.inner = inner;
 
+    /// <summary>The window's own backend, which the recorder passes calls on to.</summary>
+    public IGraphicsBackend Inner => inner;
+
+    /// <summary>Issues a recorded frame again, call for call, to <paramref name="g"/>.</summary>
+    public static void Submit(IGraphicsBackend g, List<DrawCall> calls)
+    {
+        foreach (ref readonly var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(calls))
+        {
+            Vector2 p = new(c.P.X, c.P.Y);
+            Rect pr = new(c.P.X, c.P.Y, c.P.Z, c.P.W);
+            switch (c.Kind)
+            {
+                case DrawKind.BeginFrame: g.BeginFrame(c.C1); break;
+                case DrawKind.EndFrame: g.EndFrame(); break;
+                case DrawKind.Begin3D: g.Begin3D(c.A, c.B); break;
+                case DrawKind.End3D: g.End3D(); break;
+                case DrawKind.SetLight: g.SetLight(new Vector3(c.P.X, c.P.Y, c.P.Z), c.C1, c.C2); break;
+                case DrawKind.Mesh: g.DrawMesh(c.Mesh!, c.A, c.C1, c.Texture, (ShadeMode)c.Mode, c.Flag); break;
+                case DrawKind.Line3D: g.DrawLine3D(new Vector3(c.P.X, c.P.Y, c.P.Z), new Vector3(c.Q.X, c.Q.Y, c.Q.Z), c.F1, c.C1); break;
+                case DrawKind.Rect: g.DrawRect(pr, c.C1); break;
+                case DrawKind.RoundedRect: g.DrawRoundedRect(pr, c.F1, c.C1); break;
+                case DrawKind.RoundedRectOutline: g.DrawRoundedRectOutline(pr, c.F1, c.F2, c.C1); break;
+                case DrawKind.Circle: g.DrawCircle(p, c.F1, c.C1); break;
+                case DrawKind.Ring: g.DrawRing(p, c.P.Z, c.P.W, c.F1, c.F2, c.C1); break;
+                case DrawKind.Texture: g.DrawTexture(c.Texture!, pr, new Rect(c.Q.X, c.Q.Y, c.Q.Z, c.Q.W), c.F1, c.C1); break;
+                case DrawKind.Line2D: g.DrawLine2D(p, new Vector2(c.P.Z, c.P.W), c.F1, c.C1); break;
+                case DrawKind.Text: g.DrawText(c.Text!, p, c.F1, c.C1); break;
+                case DrawKind.OutlinedText: g.DrawTextOutlined(c.Text!, p, c.F1, c.C1, c.C2, c.F2, c.Mode); break;
+                case DrawKind.BeginClip: g.BeginClip(pr); break;
+                case DrawKind.EndClip: g.EndClip(); break;
+            }
+        }
+    }
+
     public List<DrawCall> Calls { get; } = new(4096);
 
     /// <summary>Records the next whole frame (from its BeginFrame to its EndFrame).</summary>

@@ -134,6 +134,7 @@ internal static class RatioBench
                 return null;
             }
             if (driver.BreakdownLine is { } line) Console.WriteLine(line);
+            if (driver.SideBySideLine is { } sideBySide) Console.WriteLine(sideBySide);
             if (driver.Result.Memory is not null)
             {
                 Console.WriteLine($"Memory at its highest: {driver.AtMax}");
@@ -255,6 +256,7 @@ internal static class RatioBench
                         for (int i = 0; i < 30; i++) r.DrawFrame();
                         replay.Add(Time(r.DrawFrame));
                         if (round == 0) Breakdown(r);
+                        if (round == 0) SideBySide(r);
                         if (round == 0 && s.ListCalls) ListCalls(recorder().Calls);
                     }
                     Next();
@@ -310,6 +312,32 @@ internal static class RatioBench
         }
 
         public string? BreakdownLine { get; private set; }
+
+        /// <summary>
+        /// The recorded frame through the engine's backend against the bare replay, a frame of each in
+        /// turn, so a machine whose load drifts slows both alike: what the backend's own way of drawing
+        /// the list (held shapes, cached texts) gains or costs, without the game's logic.
+        /// </summary>
+        private void SideBySide(Replay r)
+        {
+            var calls = recorder().Calls.ToList();
+            var engine = recorder().Inner;
+            var bareTimes = new double[s.Frames];
+            for (int i = 0; i < 30; i++) DrawRecorder.Submit(engine, calls);
+            for (int i = 0; i < s.Frames; i++)
+            {
+                long t = Stopwatch.GetTimestamp();
+                DrawRecorder.Submit(engine, calls);
+                times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                t = Stopwatch.GetTimestamp();
+                r.DrawFrame();
+                bareTimes[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            }
+            double through = Median(times), bare = Median(bareTimes);
+            SideBySideLine = $"The recorded frame through the engine's backend {through:0.00} ms, as bare raylib calls {bare:0.00} ms (frames in turn): {through / bare:0.00}x";
+        }
+
+        public string? SideBySideLine { get; private set; }
 
         /// <summary>The recorded frame's 2D calls, one a line, to see which draws are large.</summary>
         private static void ListCalls(IReadOnlyList<DrawCall> calls)
