@@ -28,11 +28,17 @@ internal sealed unsafe class Replay : IDisposable
         public readonly Font Font;
         public readonly string? Text;
         public readonly int[]? Codepoints;
+        /// <summary>A batched mesh: its triangles' corners already in the world, with their texture coordinates and colours.</summary>
+        public readonly Vector3[]? Corners;
+        public readonly Vector2[]? CornerUvs;
+        public readonly RlColor[]? CornerColors;
 
         public Step(DrawKind kind, Matrix4x4 a = default, Matrix4x4 b = default, Vector4 p = default, Vector4 q = default,
             RlColor c1 = default, RlColor c2 = default, Vector3 l1 = default, Vector3 l2 = default, float f1 = 0f, float f2 = 0f,
-            bool lit = false, bool depthWrite = true, RlMesh mesh = default, RlTexture texture = default, Font font = default, string? text = null)
+            bool lit = false, bool depthWrite = true, RlMesh mesh = default, RlTexture texture = default, Font font = default, string? text = null,
+            Vector3[]? corners = null, Vector2[]? cornerUvs = null, RlColor[]? cornerColors = null)
         {
+            Corners = corners; CornerUvs = cornerUvs; CornerColors = cornerColors;
             Kind = kind; A = a; B = b; P = p; Q = q; C1 = c1; C2 = c2; L1 = l1; L2 = l2; F1 = f1; F2 = f2;
             Lit = lit; DepthWrite = depthWrite; Mesh = mesh; Texture = texture; Font = font; Text = text;
             Codepoints = text is null ? null : text.EnumerateRunes().Select(r => r.Value).ToArray();
@@ -72,6 +78,36 @@ internal sealed unsafe class Replay : IDisposable
                 case DrawKind.SetLight:
                     steps.Add(new Step(c.Kind, p: c.P, l1: new Vector3(c.C1.r, c.C1.g, c.C1.b), l2: new Vector3(c.C2.r, c.C2.g, c.C2.b)));
                     break;
+                case DrawKind.Mesh when (c.Mode != (int)ShadeMode.Lit || lit is null) && c.Mesh!.TriangleCount <= RaylibGraphicsBackend.BatchedTriangles:
+                {
+                    // As the backend batches small unlit meshes: placed in the world up front, sent with the batch.
+                    var m = c.Mesh!;
+                    var order = new List<int>();
+                    // Triangles as quads, as the backend sends them: a pair sharing an edge as one, else the last corner twice.
+                    for (int i = 0; i < m.Indices.Length; i += 3)
+                    {
+                        int a = m.Indices[i], b = m.Indices[i + 1], d = m.Indices[i + 2];
+                        order.AddRange([a, b, d]);
+                        if (i + 5 < m.Indices.Length && m.Indices[i + 3] == a && m.Indices[i + 4] == d)
+                        {
+                            order.Add(m.Indices[i + 5]);
+                            i += 3;
+                        }
+                        else order.Add(d);
+                    }
+                    var corners = new Vector3[order.Count];
+                    var uvs = new Vector2[order.Count];
+                    var colors = new RlColor[order.Count];
+                    for (int i = 0; i < order.Count; i++)
+                    {
+                        int k = order[i];
+                        corners[i] = Vector3.Transform(m.Vertices[k], c.A);
+                        uvs[i] = m.Uvs[k];
+                        colors[i] = Rl(m.Colors is { } own ? own[k] * c.C1 : c.C1);
+                    }
+                    steps.Add(new Step(c.Kind, depthWrite: c.Flag, texture: TextureOf(c.Texture), corners: corners, cornerUvs: uvs, cornerColors: colors));
+                    break;
+                }
                 case DrawKind.Mesh:
                     if (c.Mesh!.BackendHandle is not GpuMesh gpu) break;
                     steps.Add(new Step(c.Kind, Matrix4x4.Transpose(c.A), c1: Rl(c.C1), lit: c.Mode == (int)ShadeMode.Lit && lit is not null,
@@ -158,6 +194,8 @@ internal sealed unsafe class Replay : IDisposable
                     Rlgl.LoadIdentity();
                     Rlgl.SetMatrixModelView(s.A);
                     Rlgl.EnableDepthTest();
+                    Rlgl.EnableDepthMask();
+                    depthWrite = true;
                     Rlgl.DisableBackfaceCulling();
                     Rlgl.ColorMask(false, false, false, false);
                     Rlgl.ClearScreenBuffers();
@@ -165,26 +203,48 @@ internal sealed unsafe class Replay : IDisposable
                     break;
                 case DrawKind.End3D:
                     Raylib.EndMode3D();
+                    batched = false;
                     Rlgl.EnableDepthMask();
+                    depthWrite = true;
                     Rlgl.EnableBackfaceCulling();
                     break;
                 case DrawKind.SetLight:
                     lit?.SetLight(new Vector3(s.P.X, s.P.Y, s.P.Z), new Engine.Color(s.L1.X, s.L1.Y, s.L1.Z), new Engine.Color(s.L2.X, s.L2.Y, s.L2.Z));
                     break;
+                case DrawKind.Mesh when s.Corners is { } corners:
+                {
+                    DepthWrite(s.DepthWrite);
+                    Rlgl.Begin(0x0007);
+                    Rlgl.SetTexture(s.Texture.Id);
+                    var uvs = s.CornerUvs!;
+                    var colors = s.CornerColors!;
+                    for (int i = 0; i < corners.Length; i++)
+                    {
+                        var c = colors[i];
+                        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                        Rlgl.TexCoord2f(uvs[i].X, uvs[i].Y);
+                        Rlgl.Vertex3f(corners[i].X, corners[i].Y, corners[i].Z);
+                    }
+                    Rlgl.End();
+                    Rlgl.SetTexture(0);
+                    batched = true;
+                    break;
+                }
                 case DrawKind.Mesh:
-                    Rlgl.DrawRenderBatchActive();
+                    Flush();
+                    DepthWrite(s.DepthWrite);
                     material.Shader = s.Lit ? lit!.Shader : plain;
                     material.Maps[(int)MaterialMapIndex.Albedo].Texture = s.Texture;
                     material.Maps[(int)MaterialMapIndex.Albedo].Color = s.C1;
-                    if (!s.DepthWrite) Rlgl.DisableDepthMask();
                     Raylib.DrawMesh(s.Mesh, material, s.A);
-                    if (!s.DepthWrite) Rlgl.EnableDepthMask();
                     break;
                 case DrawKind.Line3D:
                 {
+                    DepthWrite(true);
                     Vector3 a = new(s.P.X, s.P.Y, s.P.Z), b = new(s.Q.X, s.Q.Y, s.Q.Z);
                     Raylib.DrawTriangle3D(a, s.L1, b, s.C1);
                     Raylib.DrawTriangle3D(a, b, s.L2, s.C1);
+                    batched = true;
                     break;
                 }
                 case DrawKind.Rect:
@@ -244,6 +304,24 @@ internal sealed unsafe class Replay : IDisposable
                     break;
             }
         }
+    }
+
+    private bool batched, depthWrite = true;
+
+    private void Flush()
+    {
+        if (!batched) return;
+        Rlgl.DrawRenderBatchActive();
+        batched = false;
+    }
+
+    private void DepthWrite(bool on)
+    {
+        if (depthWrite == on) return;
+        Flush();
+        if (on) Rlgl.EnableDepthMask();
+        else Rlgl.DisableDepthMask();
+        depthWrite = on;
     }
 
     private static void Scissor(Vector4 r)

@@ -17,6 +17,14 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    internal override bool ShowsIn(in RenderView view)
+    {
+        if (Mesh is null) return false;
+        var m = DrawMaterial;
+        if (m.Transparent && !(m.Color.a > 0f)) return false;
+        return view.MaySee(Mesh.BoundsMin, Mesh.BoundsMax, Transform.LocalToWorldMatrix);
+    }
+
     internal override void Draw(IGraphicsBackend graphics, in RenderView view)
     {
         if (Mesh is null) return;

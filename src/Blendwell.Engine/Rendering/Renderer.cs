@@ -58,6 +58,9 @@ public abstract class Renderer : Component
     /// <summary>The world point used to order blended draws by distance.</summary>
     internal abstract Vector3 SortPoint { get; }
 
+    /// <summary>False when this frame's draw would show nothing: wholly out of the camera's view, or blended and fully clear.</summary>
+    internal virtual bool ShowsIn(in RenderView view) => true;
+
     /// <summary>Issues the draw calls for one camera.</summary>
     internal abstract void Draw(IGraphicsBackend graphics, in RenderView view);
 

@@ -7,7 +7,8 @@ namespace Blendwell.Engine;
 /// and farthest first) and its 3D texts, then the UI canvases once over everything, then the overlays.
 /// The first camera clears to its background colour; later ones clear only depth, so they draw over it.
 /// Renderers, texts and lights join the draw lists when enabled and leave them when disabled; drawing
-/// walks those lists into reused buffers and allocates nothing per frame.
+/// walks those lists into reused buffers and allocates nothing per frame. A renderer wholly outside
+/// the camera's view, or blended and fully clear, is left out of the frame.
 /// </summary>
 public static class SceneRenderer
 {
@@ -164,7 +165,7 @@ public static class SceneRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!Sees(view.Camera, r.GameObject)) continue;
+            if (!Sees(view.Camera, r.GameObject) || !r.ShowsIn(view)) continue;
             if (r.IsTransparent)
             {
                 Grow(ref S.Blended, blendedCount);

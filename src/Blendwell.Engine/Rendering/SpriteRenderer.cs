@@ -26,14 +26,26 @@ public sealed class SpriteRenderer : Renderer
 
     internal override Vector3 SortPoint => Transform.Position;
 
+    internal override bool ShowsIn(in RenderView view)
+    {
+        var m = DrawMaterial;
+        if (m.Transparent && !((Color * m.Color).a > 0f)) return false;
+        var quad = Meshes.Quad;
+        return view.MaySee(quad.BoundsMin, quad.BoundsMax, World(view));
+    }
+
     internal override void Draw(IGraphicsBackend graphics, in RenderView view)
     {
         var m = DrawMaterial;
+        graphics.DrawMesh(Meshes.Quad, World(view), Color * m.Color, Texture ?? m.Texture, m.Shade, depthWrite: !m.Transparent);
+    }
+
+    private Matrix4x4 World(in RenderView view)
+    {
         var scale = Transform.LossyScale;
         var rotation = FaceCamera ? view.Rotation : Transform.Rotation;
-        var world = Matrix4x4.CreateScale(Size.X * scale.X, Size.Y * scale.Y, 1f)
+        return Matrix4x4.CreateScale(Size.X * scale.X, Size.Y * scale.Y, 1f)
             * Matrix4x4.CreateFromQuaternion(rotation)
             * Matrix4x4.CreateTranslation(Transform.Position);
-        graphics.DrawMesh(Meshes.Quad, world, Color * m.Color, Texture ?? m.Texture, m.Shade, depthWrite: !m.Transparent);
     }
 }

@@ -47,9 +47,13 @@ public static partial class GameScene
         var dropper = go.AddComponent<Dropper>();
         dropper.ColoredMaterial = new Material("DropperColour", Color.white);
 
-        dropper.Bottom = LatheRenderer("Bottom", go.Transform, DropperTipProfile, Color.white, "DropperTip");
-        dropper.CenterBottom = LatheRenderer("CenterBottom", go.Transform, DropperLiquidProfile, Color.white, "DropperLiquid");
-        dropper.Top = LatheRenderer("Top", go.Transform, DropperBulbProfile, Color.white, "DropperBulb");
+        // Bulb, liquid and tip all take the hint's colour, so they are one mesh under one material.
+        var colored = new GameObject("Top", go.Transform).AddComponent<MeshRenderer>();
+        colored.Mesh = CombinedLathe("DropperColored",
+            [("DropperTip", DropperTipProfile, Color.white), ("DropperLiquid", DropperLiquidProfile, Color.white), ("DropperBulb", DropperBulbProfile, Color.white)],
+            ThinLatheSegments);
+        colored.SharedMaterial = new Material("Top", Color.white);
+        dropper.Top = colored;
         LatheRenderer("Collar", go.Transform, DropperCollarProfile, Hex("#fff8ee"), "DropperCollar");
         var glass = LatheRenderer("Glass", go.Transform, DropperGlassProfile, Color.white, "DropperGlass");
         glass.SharedMaterial = new Material("DropperGlass", new Color(0.92f, 0.97f, 1f, 0.38f), transparent: true);

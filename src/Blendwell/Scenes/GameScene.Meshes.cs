@@ -58,6 +58,18 @@ public static partial class GameScene
     }
 
     /// <summary>
+    /// Several turned bodies that never move apart baked into one mesh, each part keeping its colour
+    /// per vertex, so they draw as one call under a white material.
+    /// </summary>
+    private static Mesh CombinedLathe(string name, ReadOnlySpan<(string Key, Vector2[] Profile, Color Color)> parts, int segments)
+    {
+        if (LatheCache.TryGetValue(name, out var cached)) return cached;
+        var placed = new (Mesh, Matrix4x4, Color)[parts.Length];
+        for (int i = 0; i < parts.Length; i++) placed[i] = (Lathe(parts[i].Key, parts[i].Profile, segments), Matrix4x4.Identity, parts[i].Color);
+        return LatheCache.GetOrAdd(name, Mesh.Combine(name, placed));
+    }
+
+    /// <summary>
     /// A folded paper crane in flat faces: a diamond body, two broad wings raised from its back, a neck
     /// with a folded-down head and a tail. About 1.2 units from beak to tail, standing on y = 0, facing +x.
     /// </summary>

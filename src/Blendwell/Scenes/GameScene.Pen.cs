@@ -116,41 +116,48 @@ public static partial class GameScene
         sprite.Size = new Vector2(0.7f, 0.7f);
     }
 
-    /// <summary>The trim of one skin under a child named by its id; skin "0" has none.</summary>
+    /// <summary>The trim of one skin under a child named by its id, its bands and cap one mesh; skin "0" has none.</summary>
     private static void BuildSkinTrim(Transform container, int id)
     {
         var go = new GameObject(id.ToString(System.Globalization.CultureInfo.InvariantCulture), container);
         var (trim, accent) = SkinTrims[id];
+        var parts = new List<(string, Vector2[], Color)>();
         switch (trim)
         {
             case SkinTrim.WideBand:
-                Band(go.Transform, accent, 1.05f, 0.22f);
+                parts.Add(Band(1.05f, 0.22f));
                 break;
             case SkinTrim.TwoBands:
-                Band(go.Transform, accent, 0.95f, 0.07f);
-                Band(go.Transform, accent, 1.12f, 0.07f);
+                parts.Add(Band(0.95f, 0.07f));
+                parts.Add(Band(1.12f, 0.07f));
                 break;
             case SkinTrim.ThreeBands:
-                Band(go.Transform, accent, 0.92f, 0.05f);
-                Band(go.Transform, accent, 1.04f, 0.05f);
-                Band(go.Transform, accent, 1.16f, 0.05f);
+                parts.Add(Band(0.92f, 0.05f));
+                parts.Add(Band(1.04f, 0.05f));
+                parts.Add(Band(1.16f, 0.05f));
                 break;
             case SkinTrim.Cap:
-                EndCap(go.Transform, accent);
+                parts.Add(EndCap());
                 break;
             case SkinTrim.BandAndCap:
-                Band(go.Transform, accent, 1.0f, 0.12f);
-                EndCap(go.Transform, accent);
+                parts.Add(Band(1.0f, 0.12f));
+                parts.Add(EndCap());
                 break;
             case SkinTrim.Stripes:
-                for (int i = 0; i < 5; i++) Band(go.Transform, accent, 1.0f + i * 0.26f, 0.06f);
+                for (int i = 0; i < 5; i++) parts.Add(Band(1.0f + i * 0.26f, 0.06f));
                 break;
+        }
+        if (parts.Count > 0)
+        {
+            var renderer = new GameObject("Trim", go.Transform).AddComponent<MeshRenderer>();
+            renderer.Mesh = CombinedLathe($"Trim{trim}", parts.ToArray(), ThinLatheSegments);
+            renderer.SharedMaterial = new Material("Trim", accent);
         }
         go.SetActive(id == 0);
     }
 
     /// <summary>A ring round the handle at <paramref name="height"/>, just proud of its surface.</summary>
-    private static void Band(Transform parent, Color color, float height, float width)
+    private static (string, Vector2[], Color) Band(float height, float width)
     {
         float r = HandleRadiusAt(height) + 0.012f;
         float lo = height - width * 0.5f, hi = height + width * 0.5f;
@@ -158,19 +165,15 @@ public static partial class GameScene
         {
             new Vector2(r - 0.012f, lo), new Vector2(r, lo + 0.01f), new Vector2(r, hi - 0.01f), new Vector2(r - 0.012f, hi),
         };
-        LatheRenderer("Band", parent, profile, color, $"Band{height:0.00}x{width:0.00}");
+        return ($"Band{height:0.00}x{width:0.00}", profile, Color.white);
     }
 
     /// <summary>A rounded cap over the end of the handle.</summary>
-    private static void EndCap(Transform parent, Color color)
-    {
-        var profile = new[]
-        {
-            new Vector2(0.118f, 2.06f), new Vector2(0.124f, 2.1f), new Vector2(0.118f, 2.34f), new Vector2(0.1f, 2.46f),
-            new Vector2(0.06f, 2.53f), new Vector2(0f, 2.55f),
-        };
-        LatheRenderer("EndCap", parent, profile, color);
-    }
+    private static (string, Vector2[], Color) EndCap() => ("EndCap",
+    [
+        new Vector2(0.118f, 2.06f), new Vector2(0.124f, 2.1f), new Vector2(0.118f, 2.34f), new Vector2(0.1f, 2.46f),
+        new Vector2(0.06f, 2.53f), new Vector2(0f, 2.55f),
+    ], Color.white);
 
     /// <summary>The handle's radius at a height, read off its profile.</summary>
     private static float HandleRadiusAt(float height)

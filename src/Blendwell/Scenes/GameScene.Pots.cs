@@ -80,9 +80,11 @@ public static partial class GameScene
         // wall shows under the rim as a rimmed cylinder's would.
         var body = new GameObject("Body", model.Transform);
         body.Transform.LocalEulerAngles = new Vector3(PotLean, 0f, 0f);
-        LatheRenderer("Wall", body.Transform, PotProfile, PotBody, "PotBody", LatheSegments);
-        LatheRenderer("Rim", body.Transform, RimProfile, PotRim, "PotRim", LatheSegments);
-        LatheRenderer("Inside", body.Transform, InsideProfile, PotInside, "PotInside", LatheSegments);
+        // Wall, rim and the band inside are one mesh, one draw per pot.
+        var shell = new GameObject("Shell", body.Transform).AddComponent<MeshRenderer>();
+        shell.Mesh = CombinedLathe("PotShell",
+            [("PotBody", PotProfile, PotBody), ("PotRim", RimProfile, PotRim), ("PotInside", InsideProfile, PotInside)], LatheSegments);
+        shell.SharedMaterial = PotShellMaterial;
 
         var paint = new GameObject("Paint", body.Transform);
         paint.Transform.LocalPosition = new Vector3(0f, PaintLevel, 0f);
@@ -96,7 +98,10 @@ public static partial class GameScene
         return pot;
     }
 
-    private static Material? paintMaterial;
+    private static Material? paintMaterial, potShellMaterial;
+
+    // White: the shell's colours are in its vertices.
+    private static Material PotShellMaterial => potShellMaterial ??= new Material("PotShell", Color.white);
 
     // Lit, so the paint keeps a glossy top under the sun while the pot's walls shade.
     private static Material PaintMaterial => paintMaterial ??= new Material("Paint", Color.white);

@@ -95,6 +95,7 @@ internal sealed unsafe class GpuMesh
         Raylib_cs.Raylib.MemFree(m.Vertices);
         Raylib_cs.Raylib.MemFree(m.TexCoords);
         Raylib_cs.Raylib.MemFree(m.Normals);
+        Raylib_cs.Raylib.MemFree(m.Colors);
         Raylib_cs.Raylib.MemFree(m.Indices);
         Raylib_cs.Raylib.MemFree(m.VboId);
     }

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Blendwell.Engine;
 
 /// <summary>
-/// The shading of lit draws: the texture times the colour, lit by one directional light (diffuse) plus
-/// ambient. Compiled once per window; when the driver refuses it, lit draws fall back to unlit.
+/// The shading of lit draws: the texture times the colour (and the mesh's vertex colour), lit by one
+/// directional light (diffuse) plus ambient. Compiled once per window; when the driver refuses it, lit draws fall back to unlit.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -14,13 +14,16 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -30,6 +33,7 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
@@ -38,7 +42,7 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = fragNormal;
             float len = length(n);
             float diffuse = len > 0.0 ? max(dot(n / len, -lightDirection), 0.0) : 1.0;

@@ -27,7 +27,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     private byte[] scratch = Array.Empty<byte>();
     private Vector3 cameraPosition, cameraBack;
     private bool orthographic;
-    private bool batchHas3D;
+    private bool batchHas3D, depthWrite = true;
     private bool disposed;
 
     /// <summary>Sets up drawing for the open window: the lit shader, the font (the system's bold sans unless given) and the reusable material.</summary>
@@ -76,9 +76,14 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        depthWrite = true;
         // Our view space is left-handed, which flips triangle winding; surfaces are drawn from both sides.
         Rlgl.DisableBackfaceCulling();
         ClearDepth();
+        // Meshes without vertex colours read this value in place of them.
+        var white4 = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(VertexColorLocation, &white4, (int)ShaderAttributeDataType.Vec4, 4);
 
         Matrix4x4.Invert(view, out var cameraWorld);
         cameraPosition = cameraWorld.Translation;
@@ -93,6 +98,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         Raylib.EndMode3D();
         batchHas3D = false;
         Rlgl.EnableDepthMask();
+        depthWrite = true;
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -106,18 +112,89 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public void SetLight(Vector3 direction, Color color, Color ambient) => litShader?.SetLight(direction, color, ambient);
 
+    /// <summary>
+    /// Lit meshes draw at once through raylib's mesh path. Small unlit ones (sprites, sheets, the desk)
+    /// go into raylib's batch already placed in the world, where a run of them sharing a texture is
+    /// one draw call; the batch is sent before anything that must come after them.
+    /// </summary>
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, Texture2D? texture, ShadeMode shade, bool depthWrite = true)
     {
         if (mesh.TriangleCount == 0) return;
         Flush2D();
-        FlushLines();
+        bool lit = shade == ShadeMode.Lit && litShader is not null;
+        if (!lit && mesh.TriangleCount <= BatchedTriangles)
+        {
+            Batch(mesh, world, color, texture, depthWrite);
+            return;
+        }
+        FlushBatch();
+        SetDepthWrite(depthWrite);
         var gpu = Upload(mesh);
-        material.Shader = shade == ShadeMode.Lit && litShader is not null ? litShader.Shader : DefaultShader();
+        material.Shader = lit ? litShader!.Shader : DefaultShader();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? white : Upload(texture);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        if (!depthWrite) Rlgl.DisableDepthMask();
         Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(world));
-        if (!depthWrite) Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Unlit meshes up to this size are batched; a larger one is cheaper as its own uploaded mesh.</summary>
+    internal const int BatchedTriangles = 128;
+
+    /// <summary>Where raylib's shaders read the vertex colour.</summary>
+    private const int VertexColorLocation = 3;
+
+    private void Batch(Mesh mesh, in Matrix4x4 world, Color color, Texture2D? texture, bool depthWrite)
+    {
+        SetDepthWrite(depthWrite);
+        var id = texture is null ? white.Id : Upload(texture).Id;
+        var indices = mesh.Indices;
+        var tint = ToRl(color);
+        // raylib's batch draws a texture's run as quads (a change of mode starts a draw on the default
+        // texture, and a draw started by a texture change is a quad draw), so triangles go as quads: a
+        // pair sharing an edge as one, a lone one with its last corner twice.
+        Rlgl.Begin(Quads);
+        Rlgl.SetTexture(id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 0; i < indices.Length; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            Corner(mesh, a, world, color);
+            Corner(mesh, b, world, color);
+            Corner(mesh, c, world, color);
+            if (i + 5 < indices.Length && indices[i + 3] == a && indices[i + 4] == c)
+            {
+                Corner(mesh, indices[i + 5], world, color);
+                i += 3;
+            }
+            else Corner(mesh, c, world, color);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        batchHas3D = true;
+    }
+
+    private static void Corner(Mesh mesh, int k, in Matrix4x4 world, Color color)
+    {
+        if (mesh.Colors is { } colors)
+        {
+            var c = ToRl(colors[k] * color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        }
+        var uv = mesh.Uvs[k];
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        var p = Vector3.Transform(mesh.Vertices[k], world);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private const int Quads = 0x0007;
+
+    /// <summary>The depth mask holds for the whole batch when it is sent, so a change sends what waits first.</summary>
+    private void SetDepthWrite(bool on)
+    {
+        if (depthWrite == on) return;
+        FlushBatch();
+        if (on) Rlgl.EnableDepthMask();
+        else Rlgl.DisableDepthMask();
+        depthWrite = on;
     }
 
     /// <summary>A flat strip from one point to the other, turned toward the camera.</summary>
@@ -132,13 +209,14 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         if (side.LengthSquared() < 1e-12f) side = Vector3.Cross(along, Vector3.UnitX);
         side = Vector3.Normalize(side) * (width * 0.5f);
         var c = ToRl(color);
+        SetDepthWrite(true);
         Raylib.DrawTriangle3D(from - side, from + side, to + side, c);
         Raylib.DrawTriangle3D(from - side, to + side, to - side, c);
         batchHas3D = true;
     }
 
-    /// <summary>Lines wait in raylib's batch while meshes draw at once; flushing keeps the order the scene asked for.</summary>
-    private void FlushLines()
+    /// <summary>Batched draws wait in raylib's batch while meshes draw at once; sending them first keeps the order the scene asked for.</summary>
+    private void FlushBatch()
     {
         if (!batchHas3D) return;
         Rlgl.DrawRenderBatchActive();
@@ -470,7 +548,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         return made;
     }
 
-    /// <summary>Copies a mesh into raylib's arrays (16-bit indices; larger meshes are sent as plain triangles) and uploads it.</summary>
+    /// <summary>Copies a mesh into raylib's arrays (vertex colours as bytes, 16-bit indices; larger meshes are sent as plain triangles) and uploads it.</summary>
     private static RlMesh Build(Mesh mesh)
     {
         bool indexed = mesh.Vertices.Length <= ushort.MaxValue + 1;
@@ -481,9 +559,17 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
             Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
         };
+        var colors = mesh.Colors;
+        if (colors is not null) m.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
         for (int i = 0; i < count; i++)
         {
             int src = indexed ? i : mesh.Indices[i];
+            if (colors is not null)
+            {
+                var c = colors[src];
+                m.Colors[i * 4] = Color.ToByte(c.r); m.Colors[i * 4 + 1] = Color.ToByte(c.g);
+                m.Colors[i * 4 + 2] = Color.ToByte(c.b); m.Colors[i * 4 + 3] = Color.ToByte(c.a);
+            }
             var p = mesh.Vertices[src];
             var n = mesh.Normals[src];
             var uv = mesh.Uvs[src];
