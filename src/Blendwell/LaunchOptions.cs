@@ -27,6 +27,9 @@ public sealed class LaunchOptions
     /// <summary>Frames as fast as the machine draws them: no vsync, no frame cap (measuring).</summary>
     public bool Uncapped { get; private set; }
 
+    /// <summary>Edge smoothing: auto multisamples unless the graphics driver draws in software.</summary>
+    public Engine.Multisampling Multisampling { get; private set; }
+
     /// <summary>How far the game's "now" is shifted (<c>--clock-offset DAYS[:HOURS]</c>).</summary>
     public TimeSpan ClockOffset { get; private set; }
     public bool Help { get; private set; }
@@ -62,6 +65,8 @@ public sealed class LaunchOptions
           --screenshot FILE          with --frames: save a PNG of the window after the last frame
           --dev                      developer keys on (level skip, win, coins)
           --uncapped                 no vsync and no frame cap (for measuring frame times)
+          --msaa on|off|auto         edge smoothing by multisampling (default auto: on unless
+                                     the graphics driver draws in software)
           --clock-offset DAYS[:HOURS] shift the game's clock, to try the daily gift and the
                                      offline coins (for example 1, 2:5 or -1)
           --stage TYPE               capture tool: stage one set-up (Plus, Hue, Emoji, Match, Guess, Mix,
@@ -160,6 +165,13 @@ public sealed class LaunchOptions
                         case "flaky": o.Ads = AdFill.Flaky; break;
                         default: return Fail(out error, $"--ads takes available, none or flaky, not '{v}'");
                     }
+                    break;
+                }
+                case "--msaa":
+                {
+                    var v = Value();
+                    if (Engine.MultisamplingChoice.Parse(v) is not { } msaa) return Fail(out error, $"--msaa takes on, off or auto, not '{v}'");
+                    o.Multisampling = msaa;
                     break;
                 }
                 case "--window":

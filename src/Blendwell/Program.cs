@@ -123,6 +123,7 @@ public static class Program
             },
             Fullscreen = options.Fullscreen,
             Uncapped = options.Uncapped,
+            Multisampling = options.Multisampling,
             Frames = options.Frames ?? 0,
             ScreenshotPath = options.Screenshot,
             RecordDirectory = options.Record,

@@ -11,7 +11,7 @@ public sealed class LaunchOptionsTests
         {
             "--data-dir", "/tmp/x", "--seed", "-4", "--remote", "GameOptK=2", "--remote", "MidLevelInter=0",
             "--sdk-delay", "0", "--ads", "flaky", "--window", "1080x1920", "--fullscreen", "--scene", "Demo",
-            "--autoplay", "--frames", "10", "--screenshot", "a.png", "--dev",
+            "--autoplay", "--frames", "10", "--screenshot", "a.png", "--dev", "--msaa", "OFF",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -26,6 +26,8 @@ public sealed class LaunchOptionsTests
         Assert.Equal("Demo", o.Scene);
         Assert.Equal(10, o.Frames);
         Assert.Equal("a.png", o.Screenshot);
+        Assert.Equal(Engine.Multisampling.Off, o.Multisampling);
+        Assert.Equal(Engine.Multisampling.Auto, LaunchOptions.Parse([], out _)!.Multisampling);
     }
 
     [Theory]
@@ -37,6 +39,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--remote K=1.5", "--remote")]
     [InlineData("--sdk-delay -1", "--sdk-delay")]
     [InlineData("--ads some", "--ads")]
+    [InlineData("--msaa", "--msaa")]
+    [InlineData("--msaa 4", "--msaa")]
     [InlineData("--window 540", "--window")]
     [InlineData("--window 10x10", "--window")]
     [InlineData("--frames 0", "--frames")]

@@ -38,6 +38,7 @@ internal static class RatioBench
         public bool ListCalls;
         public int Loads = 1000;
         public int TypeFrames = 120;
+        public Multisampling Multisampling = Multisampling.Auto;
     }
 
     public static int Run(string[] args)
@@ -56,8 +57,11 @@ internal static class RatioBench
                 case "--list-calls": settings.ListCalls = true; break;
                 case "--loads": settings.Loads = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--type-frames": settings.TypeFrames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--msaa":
+                    settings.Multisampling = MultisamplingChoice.Parse(Next()) ?? throw new ArgumentException("--msaa takes on, off or auto");
+                    break;
                 default:
-                    Console.Error.WriteLine($"ratios: unknown option '{args[i]}' (--rounds N, --frames N, --boot-runs N, --loads N, --type-frames N, --game PATH, --alloc-types, --list-calls)");
+                    Console.Error.WriteLine($"ratios: unknown option '{args[i]}' (--rounds N, --frames N, --boot-runs N, --loads N, --type-frames N, --game PATH, --alloc-types, --list-calls, --msaa on|off|auto)");
                     return 2;
             }
         }
@@ -71,8 +75,10 @@ internal static class RatioBench
             ("game frame (logic, drawing, swap)", $"{frame.Game:0.000} ms", "", true),
             ("replay of its draw list, bare raylib", $"{frame.Replay:0.000} ms", "", true),
             ("bare loop (desk, 6 sheets, 4 cylinders, 9 texts)", $"{frame.Bare:0.000} ms", "", true),
+            ("CPU per frame: game / replay / bare (all threads)", $"{frame.GameCpu:0.0}/{frame.ReplayCpu:0.0}/{frame.BareCpu:0.0} ms", "", true),
             ("game / replay", $"{frame.Game / frame.Replay:0.00}x", $"<= {GameToReplayGoal:0.00}x", frame.Game / frame.Replay <= GameToReplayGoal),
             ("game / bare loop", $"{frame.Game / frame.Bare:0.00}x", $"<= {GameToBareGoal:0.00}x", frame.Game / frame.Bare <= GameToBareGoal),
+            ("game / bare loop, in CPU time (all threads)", $"{frame.GameCpu / frame.BareCpu:0.00}x", "", true),
             ("allocated per game frame", $"{frame.BytesPerFrame:0} B", "0 B", frame.BytesPerFrame < 1),
         };
         foreach (var t in frame.Types)
@@ -91,10 +97,11 @@ internal static class RatioBench
 
         Console.WriteLine();
         Console.WriteLine($"Frames: medians of {settings.Rounds} alternating rounds of {settings.Frames} frames, {frame.Width}x{frame.Height}, level {Level}, {frame.Calls} draw calls recorded");
-        Console.WriteLine($"| {"measure",-50} | {"value",12} | {"goal",10} | {"met",4} |");
-        Console.WriteLine($"|{new string('-', 52)}|{new string('-', 14)}|{new string('-', 12)}|{new string('-', 6)}|");
+        Console.WriteLine($"Window: drawn by {frame.Renderer ?? "an unknown driver"}, multisampling {(frame.Multisampled ? "on" : "off")} ({frame.MultisamplingReason}), for the game, the replay and the bare loop alike");
+        Console.WriteLine($"| {"measure",-50} | {"value",16} | {"goal",10} | {"met",4} |");
+        Console.WriteLine($"|{new string('-', 52)}|{new string('-', 18)}|{new string('-', 12)}|{new string('-', 6)}|");
         foreach (var r in rows)
-            Console.WriteLine($"| {r.What,-50} | {r.Value,12} | {r.Goal,10} | {(r.Goal.Length == 0 ? "" : r.Met ? "yes" : "NO"),4} |");
+            Console.WriteLine($"| {r.What,-50} | {r.Value,16} | {r.Goal,10} | {(r.Goal.Length == 0 ? "" : r.Met ? "yes" : "NO"),4} |");
         return rows.All(r => r.Met) ? 0 : 1;
     }
 
@@ -106,6 +113,15 @@ internal static class RatioBench
     {
         public MemoryResult? Memory { get; set; }
         public List<TypeAllocation> Types { get; set; } = new();
+
+        /// <summary>Mean CPU time per frame over all the process's threads: steadier than wall time on a busy machine.</summary>
+        public double GameCpu { get; init; }
+        public double ReplayCpu { get; init; }
+        public double BareCpu { get; init; }
+
+        public string? Renderer { get; set; }
+        public bool Multisampled { get; set; }
+        public string MultisamplingReason { get; set; } = "";
     }
 
     private static FrameResult? MeasureFrames(Settings s)
@@ -121,6 +137,8 @@ internal static class RatioBench
             using var host = new WindowHost(new WindowHostOptions
             {
                 Width = 540, Height = 960, Uncapped = true, SceneName = GameScene.Name, DataFolder = data,
+                // The game's own rule picks the window's multisampling, so all three are measured as a player's window draws.
+                Multisampling = s.Multisampling,
                 WrapGraphics = g => recorder = new DrawRecorder(g),
             });
             GameDataManager.Instance.SetIntValue(DataKey.NextLevel, Level);
@@ -134,6 +152,9 @@ internal static class RatioBench
                 return null;
             }
             if (driver.BreakdownLine is { } line) Console.WriteLine(line);
+            driver.Result.Renderer = host.Renderer;
+            driver.Result.Multisampled = host.Multisampled;
+            driver.Result.MultisamplingReason = host.MultisamplingReason;
             if (driver.SideBySideLine is { } sideBySide) Console.WriteLine(sideBySide);
             if (driver.Result.Memory is not null)
             {
@@ -183,6 +204,8 @@ internal static class RatioBench
         private readonly long[] stamps;
         private readonly double[] times;
         private readonly List<double> game = new(), bare = new(), replay = new();
+        private readonly List<double> gameCpu = new(), bareCpu = new(), replayCpu = new();
+        private TimeSpan cpuAt;
         private Phase phase = Phase.WarmUp;
         private int round, step, order, calls;
         private long allocatedAt, allocated, allocatedFrames;
@@ -224,12 +247,14 @@ internal static class RatioBench
                     if (step == 0)
                     {
                         allocatedAt = GC.GetAllocatedBytesForCurrentThread();
+                        cpuAt = ProcessCpu();
                         if (sampler is not null) sampler.On = true;
                     }
                     stamps[step++] = Stopwatch.GetTimestamp();
                     if (step > s.Frames)
                     {
                         allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedAt;
+                        gameCpu.Add((ProcessCpu() - cpuAt).TotalMilliseconds / s.Frames);
                         if (sampler is not null) sampler.On = false;
                         allocatedFrames += s.Frames;
                         for (int i = 0; i < s.Frames; i++) times[i] = Stopwatch.GetElapsedTime(stamps[i], stamps[i + 1]).TotalMilliseconds;
@@ -241,7 +266,7 @@ internal static class RatioBench
                     using (var loop = new BareLoop())
                     {
                         for (int i = 0; i < 30; i++) loop.DrawFrame();
-                        bare.Add(Time(loop.DrawFrame));
+                        bare.Add(Time(loop.DrawFrame, bareCpu));
                     }
                     Next();
                     break;
@@ -254,7 +279,7 @@ internal static class RatioBench
                     {
                         calls = recorder().Calls.Count;
                         for (int i = 0; i < 30; i++) r.DrawFrame();
-                        replay.Add(Time(r.DrawFrame));
+                        replay.Add(Time(r.DrawFrame, replayCpu));
                         if (round == 0) Breakdown(r);
                         if (round == 0) SideBySide(r);
                         if (round == 0 && s.ListCalls) ListCalls(recorder().Calls);
@@ -355,14 +380,23 @@ internal static class RatioBench
             }
         }
 
-        private double Time(Action frame)
+        /// <summary>CPU time of every thread of the process (the software rasteriser's included).</summary>
+        private static TimeSpan ProcessCpu()
         {
+            using var self = Process.GetCurrentProcess();
+            return self.TotalProcessorTime;
+        }
+
+        private double Time(Action frame, List<double>? cpu = null)
+        {
+            var cpuStart = ProcessCpu();
             for (int i = 0; i < s.Frames; i++)
             {
                 long t = Stopwatch.GetTimestamp();
                 frame();
                 times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             }
+            cpu?.Add((ProcessCpu() - cpuStart).TotalMilliseconds / s.Frames);
             return Median(times);
         }
 
@@ -377,7 +411,10 @@ internal static class RatioBench
             if (round >= s.Rounds)
             {
                 Result = new FrameResult(Median(game.ToArray()), Median(replay.ToArray()), Median(bare.ToArray()),
-                    (double)allocated / Math.Max(1, allocatedFrames), calls, Engine.Screen.width, Engine.Screen.height);
+                    (double)allocated / Math.Max(1, allocatedFrames), calls, Engine.Screen.width, Engine.Screen.height)
+                {
+                    GameCpu = Median(gameCpu.ToArray()), ReplayCpu = Median(replayCpu.ToArray()), BareCpu = Median(bareCpu.ToArray()),
+                };
                 FrameSamples = sampler?.Summary();
                 if (s.TypeFrames > 0) phase = Phase.Types;
                 else AfterTypes();

@@ -84,16 +84,10 @@ internal sealed unsafe class Replay : IDisposable
                     var m = c.Mesh!;
                     var order = new List<int>();
                     // Triangles as quads, as the backend sends them: a pair sharing an edge as one, else the last corner twice.
-                    for (int i = 0; i < m.Indices.Length; i += 3)
+                    for (int i = 0; i < m.Indices.Length;)
                     {
-                        int a = m.Indices[i], b = m.Indices[i + 1], d = m.Indices[i + 2];
-                        order.AddRange([a, b, d]);
-                        if (i + 5 < m.Indices.Length && m.Indices[i + 3] == a && m.Indices[i + 4] == d)
-                        {
-                            order.Add(m.Indices[i + 5]);
-                            i += 3;
-                        }
-                        else order.Add(d);
+                        i = RaylibGraphicsBackend.NextQuad(m.Indices, i, out int a, out int b, out int q, out int d);
+                        order.AddRange([a, b, q, d]);
                     }
                     var corners = new Vector3[order.Count];
                     var uvs = new Vector2[order.Count];

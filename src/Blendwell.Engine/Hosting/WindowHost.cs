@@ -59,6 +59,13 @@ public sealed class WindowHost : GameHost
     public WindowHostOptions Options { get; }
     public RaylibInputSource InputSource { get; }
 
+    /// <summary>The graphics driver's name for itself, once the window is open (null if it could not be read).</summary>
+    public string? Renderer { get; private set; }
+
+    /// <summary>Whether the open window multisamples, and why (see <see cref="MultisamplingChoice"/>).</summary>
+    public bool Multisampled { get; private set; }
+    public string MultisamplingReason { get; private set; } = "";
+
     /// <summary>The backend drawing the window while it is open.</summary>
     public IGraphicsBackend? Graphics => drawing;
 
@@ -96,9 +103,10 @@ public sealed class WindowHost : GameHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (!Options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        bool multisample = MultisamplingChoice.AskFirst(Options.Multisampling, Store.GetString(MultisamplingChoice.RendererKey, null));
+        Raylib.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags);
         var placement = Options.RememberPlacement ? WindowPlacement.Load(Store, MinWindowWidth, MinWindowHeight) : null;
         if (placement is { } saved && !Options.SizeGiven)
         {
@@ -128,6 +136,25 @@ public sealed class WindowHost : GameHost
             ReleaseAudio();
             return 1;
         }
+        var renderer = MultisamplingChoice.ReadRenderer();
+        if (MultisamplingChoice.Reopen(Options.Multisampling, multisample, renderer))
+        {
+            // Nothing has been made in this window yet, so opening it again loses nothing.
+            Raylib.CloseWindow();
+            multisample = false;
+            Raylib.SetConfigFlags(flags);
+            InitWindowWithoutScreenshotKey();
+            if (!Raylib.IsWindowReady())
+            {
+                Logger.Error("WindowHost: cannot open the window again without multisampling");
+                return 1;
+            }
+        }
+        if (renderer is not null) Store.SetString(MultisamplingChoice.RendererKey, renderer);
+        Renderer = renderer;
+        Multisampled = multisample;
+        MultisamplingReason = MultisamplingChoice.Reason(Options.Multisampling, multisample, renderer);
+        Logger.Info($"WindowHost: drawn by {renderer ?? "an unknown driver"}; multisampling {(multisample ? "on" : "off")} ({MultisamplingReason})");
         try
         {
             // Escape is a game key (back), not a way to close the window.

@@ -16,6 +16,9 @@ public sealed class WindowHostOptions
     /// <summary>No vsync and no frame cap: frames as fast as they are drawn (measuring).</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>Edge smoothing by multisampling: by default on unless the driver draws in software.</summary>
+    public Multisampling Multisampling { get; set; }
+
     /// <summary>Stop after this many frames; 0 runs until the window is closed.</summary>
     public int Frames { get; set; }
 

@@ -38,11 +38,11 @@ public sealed class SceneRendererTests
     public void BlendedSurfacesDrawAfterOpaqueOnesFarthestFirstAlongTheView()
     {
         using var host = new HeadlessHost();
-        // Looking along +x: view depth is x, so world z must not decide the order.
+        // Looking along +x: view depth is x, so world z must not decide the order (all within the view).
         NewCamera(Vector3.Zero, new Vector3(1, 0, 0));
-        Box(1, new Vector3(3, 0, 9), transparent: true);
+        Box(1, new Vector3(3, 0, 0.9f), transparent: true);
         Box(2, new Vector3(10, 0, 0));
-        Box(3, new Vector3(8, 0, -9), transparent: true);
+        Box(3, new Vector3(8, 0, -0.9f), transparent: true);
         Box(4, new Vector3(5, 0, 0));
         Box(5, new Vector3(6, 0, 1), transparent: true);
 
@@ -51,6 +51,36 @@ public sealed class SceneRendererTests
         Assert.Equal(new[] { 2, 4, 3, 5, 1 }, DrawnIds(recorder));
         var depthWrites = recorder.Of("Mesh").Select(c => c.DepthWrite).ToList();
         Assert.Equal(new[] { true, true, false, false, false }, depthWrites);
+    }
+
+    [Fact]
+    public void DrawsWhollyOutOfViewOrBlendedAndFullyClearAreLeftOut()
+    {
+        using var host = new HeadlessHost();
+        // Looking along +z from the origin, 60° high, in a 540 × 960 window.
+        var camera = NewCamera(Vector3.Zero, new Vector3(0, 0, 1));
+        Box(1, new Vector3(0, 0, 5));                      // in the middle of the view
+        Box(2, new Vector3(0, 0, -5));                     // behind the camera
+        Box(3, new Vector3(0, 40, 5));                     // far above the view
+        Box(4, new Vector3(1.85f, 0, 5));                  // its near left edge just inside the right of the view
+        Box(5, new Vector3(0, 0, 80));                     // beyond the far plane
+        Box(6, new Vector3(0, 0, 0));                      // round the camera
+        Box(7, new Vector3(0, 1, 6), transparent: true).SharedMaterial!.Color = new Color(1, 1, 1, 0f);   // fully clear
+        var clearOpaque = Box(8, new Vector3(0, -1, 6));   // clear but opaque: it still hides what lies behind
+        clearOpaque.SharedMaterial!.Color = new Color(0.08f, 0, 0, 0f);
+        var sprite = new GameObject("Sprite").AddComponent<SpriteRenderer>();
+        sprite.Transform.Position = new Vector3(-30, 0, 5);  // far left
+        var billboard = new GameObject("Billboard").AddComponent<SpriteRenderer>();
+        billboard.Transform.Position = new Vector3(0, 2, 8);
+        billboard.FaceCamera = true;
+        billboard.Color = new Color(0.09f, 1, 1, 1);
+        camera.FarClipPlane = 50f;
+
+        Assert.Equal(new[] { 1, 4, 6, 8, 9 }, DrawnIds(Frame()));
+
+        // Drawn again once it comes into view.
+        sprite.Transform.Position = new Vector3(0, 0, 5);
+        Assert.Equal(6, Frame().Of("Mesh").Count());
     }
 
     [Fact]

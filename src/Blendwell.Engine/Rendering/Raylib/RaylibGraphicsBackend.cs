@@ -154,22 +154,34 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         Rlgl.Begin(Quads);
         Rlgl.SetTexture(id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        for (int i = 0; i < indices.Length; i += 3)
+        for (int i = 0; i < indices.Length;)
         {
-            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            i = NextQuad(indices, i, out int a, out int b, out int c, out int d);
             Corner(mesh, a, world, color);
             Corner(mesh, b, world, color);
             Corner(mesh, c, world, color);
-            if (i + 5 < indices.Length && indices[i + 3] == a && indices[i + 4] == c)
-            {
-                Corner(mesh, indices[i + 5], world, color);
-                i += 3;
-            }
-            else Corner(mesh, c, world, color);
+            Corner(mesh, d, world, color);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         batchHas3D = true;
+    }
+
+    /// <summary>
+    /// The quad (a, b, c, d), drawn as triangles (a, b, c) and (a, c, d), that covers the triangle at
+    /// <paramref name="i"/> and the next one when it shares the edge a–c, else the triangle alone with
+    /// d = c; returns where the next quad starts.
+    /// </summary>
+    internal static int NextQuad(int[] indices, int i, out int a, out int b, out int c, out int d)
+    {
+        a = indices[i]; b = indices[i + 1]; c = indices[i + 2];
+        if (i + 5 < indices.Length && indices[i + 3] == a && indices[i + 4] == c)
+        {
+            d = indices[i + 5];
+            return i + 6;
+        }
+        d = c;
+        return i + 3;
     }
 
     private static void Corner(Mesh mesh, int k, in Matrix4x4 world, Color color)

@@ -1,0 +1,94 @@
+using System.Runtime.InteropServices;
+
+namespace Blendwell.Engine;
+
+/// <summary>Whether the window smooths edges by multisampling.</summary>
+public enum Multisampling
+{
+    /// <summary>On, unless the graphics driver draws on the CPU, where it costs about as much as the rest of the frame.</summary>
+    Auto,
+    On,
+    Off,
+}
+
+/// <summary>
+/// Chooses the window's multisampling. The driver is known only once a window is open, so the choice
+/// before opening goes by the driver the last run saw; when that guess asked for multisampling and the
+/// open window turns out to be drawn in software, the window is opened again without it.
+/// </summary>
+public static class MultisamplingChoice
+{
+    /// <summary>Saved-settings key of the driver name seen by the last run.</summary>
+    public const string RendererKey = "Window.Renderer";
+
+    // Drivers that rasterise on the CPU: Mesa's llvmpipe and softpipe, SwiftShader, Windows' fallbacks.
+    private static readonly string[] SoftwareRenderers =
+        ["llvmpipe", "softpipe", "swiftshader", "software rasterizer", "gdi generic", "microsoft basic render"];
+
+    /// <summary>Whether <paramref name="renderer"/> (the driver's own name for itself) draws on the CPU; false when unknown.</summary>
+    public static bool IsSoftware(string? renderer)
+    {
+        if (string.IsNullOrWhiteSpace(renderer)) return false;
+        foreach (var name in SoftwareRenderers)
+            if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    /// <summary>Whether to ask for multisampling as the window opens, given the driver the last run saw (null if none).</summary>
+    public static bool AskFirst(Multisampling option, string? lastRenderer) => option switch
+    {
+        Multisampling.On => true,
+        Multisampling.Off => false,
+        _ => !IsSoftware(lastRenderer),
+    };
+
+    /// <summary>Whether the open window must be opened again without multisampling: asked for it on a guess, and the driver draws in software.</summary>
+    public static bool Reopen(Multisampling option, bool asked, string? renderer) =>
+        option == Multisampling.Auto && asked && IsSoftware(renderer);
+
+    /// <summary>Why the window has the multisampling it has, for the log and the benchmark's table.</summary>
+    public static string Reason(Multisampling option, bool on, string? renderer) => option switch
+    {
+        Multisampling.On => "asked for",
+        Multisampling.Off => "turned off",
+        _ when on => renderer is null ? "driver unknown" : "hardware driver",
+        _ => IsSoftware(renderer) ? "software driver" : "the last run's driver drew in software",
+    };
+
+    /// <summary>Parses "on", "off" or "auto" (any case); null for anything else.</summary>
+    public static Multisampling? Parse(string? text) => text?.Trim().ToLowerInvariant() switch
+    {
+        "on" => Multisampling.On,
+        "off" => Multisampling.Off,
+        "auto" => Multisampling.Auto,
+        _ => null,
+    };
+
+    private const uint GlRenderer = 0x1F01;
+
+    /// <summary>The driver's name for the current GL context (main thread, window open); null when it cannot be read.</summary>
+    internal static unsafe string? ReadRenderer()
+    {
+        // raylib does not hand the name out, so it is asked of the system's GL library, whose
+        // glGetString answers for the context the window made current.
+        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libOpenGL.so.0", "libGL.so"];
+        foreach (var library in libraries)
+        {
+            if (!NativeLibrary.TryLoad(library, out var handle)) continue;
+            try
+            {
+                if (!NativeLibrary.TryGetExport(handle, "glGetString", out var export)) continue;
+                var glGetString = (delegate* unmanaged<uint, byte*>)export;
+                var text = glGetString(GlRenderer);
+                if (text != null) return Marshal.PtrToStringUTF8((nint)text);
+            }
+            finally
+            {
+                NativeLibrary.Free(handle);
+            }
+        }
+        return null;
+    }
+}
