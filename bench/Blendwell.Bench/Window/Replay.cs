@@ -63,6 +63,7 @@ internal sealed unsafe class Replay : IDisposable
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         plain = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Vector3 cameraPosition = default, cameraBack = default;
+        (Vector3 Direction, Engine.Color Color, Engine.Color Ambient) light = (-Vector3.UnitY, Engine.Color.black, Engine.Color.white);
         bool orthographic = false;
         foreach (var c in calls)
         {
@@ -76,12 +77,17 @@ internal sealed unsafe class Replay : IDisposable
                     steps.Add(new Step(c.Kind, Matrix4x4.Transpose(c.A), Matrix4x4.Transpose(c.B)));
                     break;
                 case DrawKind.SetLight:
+                    light = (new Vector3(c.P.X, c.P.Y, c.P.Z), c.C1, c.C2);
                     steps.Add(new Step(c.Kind, p: c.P, l1: new Vector3(c.C1.r, c.C1.g, c.C1.b), l2: new Vector3(c.C2.r, c.C2.g, c.C2.b)));
                     break;
-                case DrawKind.Mesh when (c.Mode != (int)ShadeMode.Lit || lit is null) && c.Mesh!.TriangleCount <= RaylibGraphicsBackend.BatchedTriangles:
+                case DrawKind.Mesh when c.Mesh!.TriangleCount <= RaylibGraphicsBackend.BatchedTriangles
+                    && (c.Mode != (int)ShadeMode.Lit || lit is null || c.Mesh.SharedNormal is not null):
                 {
-                    // As the backend batches small unlit meshes: placed in the world up front, sent with the batch.
+                    // As the backend batches small unlit and flat lit meshes: placed and lit up front, sent with the batch.
                     var m = c.Mesh!;
+                    var tint = c.Mode == (int)ShadeMode.Lit && lit is not null
+                        ? RaylibGraphicsBackend.LitColor(c.C1, m.SharedNormal!.Value, c.A, light.Direction, light.Color, light.Ambient)
+                        : c.C1;
                     var order = new List<int>();
                     // Triangles as quads, as the backend sends them: a pair sharing an edge as one, else the last corner twice.
                     for (int i = 0; i < m.Indices.Length;)
@@ -97,7 +103,7 @@ internal sealed unsafe class Replay : IDisposable
                         int k = order[i];
                         corners[i] = Vector3.Transform(m.Vertices[k], c.A);
                         uvs[i] = m.Uvs[k];
-                        colors[i] = Rl(m.Colors is { } own ? own[k] * c.C1 : c.C1);
+                        colors[i] = Rl(m.Colors is { } own ? own[k] * tint : tint);
                     }
                     steps.Add(new Step(c.Kind, depthWrite: c.Flag, texture: TextureOf(c.Texture), corners: corners, cornerUvs: uvs, cornerColors: colors));
                     break;

@@ -43,6 +43,19 @@ public sealed class Mesh
     public Vector3 BoundsMax { get; }
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>The one normal every vertex has (a flat mesh: a disc, a plane), or null when they differ.</summary>
+    internal Vector3? SharedNormal => sharedNormal ??= FindSharedNormal(Normals);
+
+    private Vector3? sharedNormal;
+
+    private static Vector3? FindSharedNormal(Vector3[] normals)
+    {
+        if (normals.Length == 0) return null;
+        foreach (var n in normals)
+            if (n != normals[0]) return null;
+        return normals[0];
+    }
+
     /// <summary>Backend data (an uploaded model); owned by the graphics backend.</summary>
     internal object? BackendHandle { get; set; }
 

@@ -110,22 +110,55 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    public void SetLight(Vector3 direction, Color color, Color ambient) => litShader?.SetLight(direction, color, ambient);
+    public void SetLight(Vector3 direction, Color color, Color ambient)
+    {
+        (lightDirection, lightColor, ambientColor) = (direction, color, ambient);
+        litShader?.SetLight(direction, color, ambient);
+    }
+
+    private Vector3 lightDirection = -Vector3.UnitY;
+    private Color lightColor, ambientColor = Color.white;
+
+    /// <summary>
+    /// What the lit shader makes of a surface whose normal is <paramref name="normal"/> everywhere: its
+    /// colour times the ambient plus diffuse light, each channel at most 1 (alpha kept).
+    /// </summary>
+    internal static Color LitColor(Color color, Vector3 normal, in Matrix4x4 world, Vector3 lightDirection, Color lightColor, Color ambientColor)
+    {
+        // Normals go by the inverse transpose of the placement, as the shader's normal matrix does.
+        var n = Matrix4x4.Invert(world, out var inverse) ? Vector3.TransformNormal(normal, Matrix4x4.Transpose(inverse)) : normal;
+        float diffuse = n.LengthSquared() > 0f ? MathF.Max(Vector3.Dot(Vector3.Normalize(n), -lightDirection), 0f) : 1f;
+        return new Color(
+            color.r * MathF.Min(ambientColor.r + lightColor.r * diffuse, 1f),
+            color.g * MathF.Min(ambientColor.g + lightColor.g * diffuse, 1f),
+            color.b * MathF.Min(ambientColor.b + lightColor.b * diffuse, 1f),
+            color.a);
+    }
 
     /// <summary>
     /// Lit meshes draw at once through raylib's mesh path. Small unlit ones (sprites, sheets, the desk)
-    /// go into raylib's batch already placed in the world, where a run of them sharing a texture is
-    /// one draw call; the batch is sent before anything that must come after them.
+    /// and small flat lit ones (paint surfaces) go into raylib's batch already placed in the world,
+    /// where a run of them sharing a texture is one draw call; the batch is sent before anything that
+    /// must come after them.
     /// </summary>
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, Texture2D? texture, ShadeMode shade, bool depthWrite = true)
     {
         if (mesh.TriangleCount == 0) return;
         Flush2D();
         bool lit = shade == ShadeMode.Lit && litShader is not null;
-        if (!lit && mesh.TriangleCount <= BatchedTriangles)
+        if (mesh.TriangleCount <= BatchedTriangles)
         {
-            Batch(mesh, world, color, texture, depthWrite);
-            return;
+            if (!lit)
+            {
+                Batch(mesh, world, color, texture, depthWrite);
+                return;
+            }
+            // A flat lit mesh is lit the same at every pixel, so its light is worked out here and it batches too.
+            if (mesh.SharedNormal is { } normal)
+            {
+                Batch(mesh, world, LitColor(color, normal, world, lightDirection, lightColor, ambientColor), texture, depthWrite);
+                return;
+            }
         }
         FlushBatch();
         SetDepthWrite(depthWrite);
