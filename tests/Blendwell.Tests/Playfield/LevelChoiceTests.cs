@@ -140,8 +140,6 @@ public sealed class LevelChoiceTests : IDisposable
         var guess = TestLevel.Create("GuessColorLevel");
         void Links(GameController c)
         {
-            foreach (var field in typeof(GameController).GetFields())
-                if (field.FieldType == typeof(BasicLevel)) field.SetValue(c, null);
             c.MixColorLevelRef = mix;
             c.TriangleMixLevelRef = triangle;
         }

@@ -149,8 +149,7 @@ internal sealed class PlayfieldScene
         Controller.HintGuide = HintGuide;
         Controller.TapToStartLayer = TapToStartLayer;
         // The test level stands in for every variant.
-        foreach (var field in typeof(GameController).GetFields())
-            if (field.FieldType == typeof(BasicLevel) && field.Name.EndsWith("Ref", StringComparison.Ordinal)) field.SetValue(Controller, Level);
+        Controller.LevelBuilder = _ => Level;
         Controller.PaperPrefab = new Prefab("Paper", parent => PlayfieldPieces.Sheet(Vector3.Zero, false).GameObject);
         configure?.Invoke(Controller, Level);
         controllerObject.SetActive(true);
