@@ -5,6 +5,7 @@ using Blendwell.Engine.UI;
 using Blendwell.Foundation;
 using Blendwell.Playfield;
 using Blendwell.Services;
+using Blendwell.UI;
 using DataKey = Blendwell.Foundation.GameDataManager.DataKey;
 
 namespace Blendwell.Meta.School;
@@ -159,17 +160,7 @@ public sealed class SchoolIdle : BusComponent
         }
     }
 
-    /// <summary>Moves the bottom edge of <see cref="UI"/> up by the safe area's lower margin and its top edge down by the margin above it.</summary>
-    private void AdaptScreen(Rect safeArea)
-    {
-        if (UI is null || AdaptScreenHelper is null || CanvasRef is null) return;
-        float height = CanvasRef.Size.Y;
-        float top = AdaptScreenHelper.ScreenToLocalPoint(new Vector2(safeArea.x, safeArea.y)).Y;
-        float bottom = AdaptScreenHelper.ScreenToLocalPoint(new Vector2(safeArea.xMax, safeArea.yMax)).Y;
-        if (!float.IsFinite(top) || !float.IsFinite(bottom)) return;
-        UI.OffsetMin += new Vector2(0f, top);
-        UI.OffsetMax -= new Vector2(0f, height - bottom);
-    }
+    private void AdaptScreen(Rect safeArea) => SafeAreaFit.Apply(UI, AdaptScreenHelper, CanvasRef, safeArea);
 
     // ---- Focus and paging ----
 

@@ -159,21 +159,7 @@ public sealed class GameUIController : BusComponent
     /// <summary>Fits <see cref="UI"/> to the window's safe area (the whole window on a desktop).</summary>
     public void AdaptScreen() => AdaptScreen(Screen.safeArea);
 
-    /// <summary>
-    /// Moves the top edge of <see cref="UI"/> down by the safe area's top inset and its bottom edge up by
-    /// its bottom inset, both in canvas units; the sides stay. Canvas y grows downward, so the safe
-    /// area's top-left corner gives the top inset and its bottom-right corner the bottom one.
-    /// </summary>
-    internal void AdaptScreen(Rect safeArea)
-    {
-        if (UI is null || AdaptScreenHelper is null || CanvasRef is null) return;
-        float height = CanvasRef.Size.Y;
-        float top = AdaptScreenHelper.ScreenToLocalPoint(new Vector2(safeArea.x, safeArea.y)).Y;
-        float bottom = AdaptScreenHelper.ScreenToLocalPoint(new Vector2(safeArea.xMax, safeArea.yMax)).Y;
-        if (!float.IsFinite(top) || !float.IsFinite(bottom)) return;
-        UI.OffsetMin += new Vector2(0f, top);
-        UI.OffsetMax -= new Vector2(0f, height - bottom);
-    }
+    internal void AdaptScreen(Rect safeArea) => SafeAreaFit.Apply(UI, AdaptScreenHelper, CanvasRef, safeArea);
 
     // ---- Bus handlers ----
 
