@@ -13,9 +13,6 @@ public static partial class GameScene
     /// <summary>A sheet's size on the desk; the brush covers it in a few strokes.</summary>
     public static readonly Vector2 SheetSize = new(1.6f, 2.2f);
 
-    /// <summary>Centre distance of neighbouring sheets in a row.</summary>
-    public const float SheetSpacing = 2f;
-
     private const int SheetTextureWidth = 256;
     private const int SheetTextureHeight = 352;
     private const float SheetLift = 0.01f;

@@ -8,12 +8,6 @@ namespace Blendwell.Scenes;
 
 public static partial class GameScene
 {
-    /// <summary>Depth of the pots' row on the desk, nearest the player.</summary>
-    public const float PotRowZ = -1.15f;
-
-    /// <summary>Centre distance of neighbouring pots.</summary>
-    public const float PotSpacing = 1.6f;
-
     /// <summary>
     /// Where the extra mixed pot appears: left of the pots, in the gap before the sheets (the pen waits
     /// in the same gap on the right), a little smaller than the level's pots. Far enough back that its
@@ -132,24 +126,6 @@ public static partial class GameScene
         sprite.Texture = AssetLibrary.GetTexture(art, 96, 96);
         sprite.Size = new Vector2(size, size);
         return sprite;
-    }
-
-    /// <summary>One row of pots per count, "2" and "3", centred on the desk; the level activates one.</summary>
-    private static GameObject BuildColorSelectors(Transform parent)
-    {
-        var layout = new GameObject("ColorSelectorsLayout", parent);
-        layout.Transform.LocalPosition = new Vector3(0f, 0f, PotRowZ);
-        foreach (int count in new[] { 2, 3 })
-        {
-            var row = new GameObject(count.ToString(System.Globalization.CultureInfo.InvariantCulture), layout.Transform);
-            for (int i = 0; i < count; i++)
-            {
-                float x = (i - (count - 1) * 0.5f) * PotSpacing;
-                CreatePaintContainer($"PaintContainer{i}", row.Transform, new Vector3(x, 0f, 0f));
-            }
-            row.SetActive(false);
-        }
-        return layout;
     }
 
     /// <summary>The extra pot offered with a sheet's mix, with its rewarded-video badge; hidden until offered.</summary>

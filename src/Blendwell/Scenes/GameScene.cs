@@ -2,6 +2,7 @@ using Blendwell.Engine;
 using Blendwell.Engine.Assets;
 using Blendwell.Engine.Audio;
 using Blendwell.Foundation;
+using Blendwell.Levels.Layouts;
 using Blendwell.Playfield;
 using Blendwell.Services;
 using Blendwell.UI;
@@ -44,7 +45,8 @@ public static partial class GameScene
         var ui = BuildUi();
         StartupTimeline.Mark("game scene: UI");
         var limited = BuildLimitedModeHelper(ui);
-        var mixColor = BuildMixColorLevel(ui, limited);
+        var mixColor = MixColorLevelLayout.Build(LayoutKit(),
+            new MixColorLevelLayout.Links(ui.MakeOrigamiButton, ui.MakeOrigamiClick, ui.CirclePaletteParent, limited, OrigamiPrefab));
         StartupTimeline.Mark("game scene: Mix Color level");
 
         // Built inactive so every link is in place before the controller wakes and picks the level.

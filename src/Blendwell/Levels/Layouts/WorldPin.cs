@@ -1,7 +1,7 @@
 using System.Numerics;
 using Blendwell.Engine;
 
-namespace Blendwell.Scenes;
+namespace Blendwell.Levels.Layouts;
 
 /// <summary>Keeps its object at one world position while the object it hangs under moves.</summary>
 internal sealed class WorldPin : Component
