@@ -9,7 +9,6 @@ namespace Blendwell.Scenes;
 
 public static partial class SchoolIdleScene
 {
-    private const float SignHeight = 2.55f;
     private static readonly Vector2 SignSize = new(3.04f, 1.69f);
     private const float SignTitleSize = 0.36f;
     private const float SignPriceSize = 0.46f;
@@ -83,12 +82,14 @@ public static partial class SchoolIdleScene
         var stream = area.AddComponent<CoinStream>();
         stream.Item = item;
         stream.CoinTexture = Engine.Assets.AssetLibrary.GetTexture("Art/Hud/coin.svg", 64, 64);
-        stream.Target = new Vector3(0f, SignHeight, 0f);
+        stream.Target = new Vector3(0f, entry.SignHeight, 0f);
 
         var sign = new GameObject("Sign", area.Transform);
-        sign.Transform.LocalPosition = new Vector3(0f, SignHeight, 0f);
+        sign.Transform.LocalPosition = new Vector3(0f, entry.SignHeight, 0f);
         var look = sign.AddComponent<ConditionSign>();
         look.Spot = entry.Spot;
+        look.Size = SignSize;
+        item.Sign = look;
         signs.Add(look);
         var card = sign.AddComponent<SpriteRenderer>();
         card.Texture = Art("sign.svg", 360, 200);

@@ -18,6 +18,13 @@ public static partial class SchoolIdleScene
     private static readonly Vector2 WindowSize = new(2.2f, 1.87f);
     private const float WindowX = 4.1f;
 
+    /// <summary>What of the classroom must always show: the floor, the walls to their tops, the front wall's cap.</summary>
+    private static (Vector3 Min, Vector3 Max) RoomBox => (
+        new Vector3(RoomMinX - WallThickness - FrontCapOverhang, 0f, RoomMinZ - WallThickness - FrontCapOverhang),
+        new Vector3(RoomMaxX + WallThickness + FrontCapOverhang, WallHeight, RoomMaxZ + WallThickness));
+
+    private const float FrontCapOverhang = 0.03f;
+
     private const float LawnTile = 10f;
     private const int LawnTiles = 7;
 
@@ -88,7 +95,7 @@ public static partial class SchoolIdleScene
 
         var front = Block("FrontWall", walls, new Vector3(0f, 0f, RoomMinZ - WallThickness * 0.5f), new Vector3(width, FrontWallHeight, WallThickness), Hex("#e9c894"));
         Solid(front);
-        Block("FrontWallCap", walls, new Vector3(0f, FrontWallHeight, RoomMinZ - WallThickness * 0.5f), new Vector3(width + 0.06f, 0.08f, WallThickness + 0.06f), Hex("#b9834f"));
+        Block("FrontWallCap", walls, new Vector3(0f, FrontWallHeight, RoomMinZ - WallThickness * 0.5f), new Vector3(width + FrontCapOverhang * 2f, 0.08f, WallThickness + FrontCapOverhang * 2f), Hex("#b9834f"));
         Block("Skirting", walls, new Vector3(0f, 0f, RoomMaxZ - 0.05f), new Vector3(RoomMaxX - RoomMinX, 0.22f, 0.1f), Hex("#8d5f36"));
     }
 

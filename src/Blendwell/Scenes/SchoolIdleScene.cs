@@ -75,6 +75,9 @@ public static partial class SchoolIdleScene
         school.CoinTextInUnlockItemCoinButton = ui.CoinPrice;
         school.ItemNameText = ui.ItemName;
         school.ItemProgressText = ui.ItemProgress;
+        school.TopRow = [.. ui.TopRow];
+        school.Panel = ui.Panel;
+        school.RoomBox = RoomBox;
 
         var floating = ui.Canvas.GameObject.AddComponent<FloatingVideoButton>();
         floating.School = school;

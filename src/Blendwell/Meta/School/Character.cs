@@ -42,6 +42,9 @@ public sealed class Character : Component
     /// <summary>Where the followed camera may go (x, z corners), so it never looks far out past the walls; null lets it go anywhere.</summary>
     public (Vector2 Min, Vector2 Max)? FollowArea;
 
+    /// <summary>Where the school lets the camera rig go for a wanted place (so the room stays clear of its UI); null leaves it free.</summary>
+    public Func<Vector3, Vector3>? CameraLimit;
+
     private Vector3 FollowOffset;
     private InputHelper? PlayerInput;
     private bool Touching;
@@ -116,6 +119,7 @@ public sealed class Character : Component
         var target = Transform.Position + FollowOffset;
         if (FollowArea is { } area)
             target = new Vector3(Math.Clamp(target.X, area.Min.X, area.Max.X), target.Y, Math.Clamp(target.Z, area.Min.Y, area.Max.Y));
+        if (CameraLimit is not null) target = CameraLimit(target);
         if (!catchingUp)
         {
             CameraRig.Position = target;

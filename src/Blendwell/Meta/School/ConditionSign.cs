@@ -22,6 +22,9 @@ public sealed class ConditionSign : Component
     /// <summary>The centre of the spot on the floor (x, z).</summary>
     public Vector2 Spot;
 
+    /// <summary>The card's size in world units, its pointer included.</summary>
+    public Vector2 Size;
+
     public Character? Pupil;
 
     private readonly List<SpriteRenderer> sprites = new();
@@ -31,6 +34,35 @@ public sealed class ConditionSign : Component
 
     /// <summary>How opaque the sign is now (1 solid).</summary>
     public float Alpha => alpha;
+
+    /// <summary>The card at rest, as the camera sees it: its centre and half its size, the bob included.</summary>
+    public RoomFrame.Shape Shape
+    {
+        get
+        {
+            var p = Transform.Position;
+            if (!float.IsNaN(restY)) p.Y += restY - Transform.LocalPosition.Y;
+            return new RoomFrame.Shape(p, new Vector2(Size.X * 0.5f, Size.Y * 0.5f + BobHeight));
+        }
+    }
+
+    /// <summary>Where the card shows in the window now, in pixels (origin top-left).</summary>
+    public Rect ScreenRect(Camera camera)
+    {
+        var right = camera.Transform.Right * (Size.X * 0.5f);
+        var up = camera.Transform.Up * (Size.Y * 0.5f);
+        var centre = Transform.Position;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var corner in new[] { centre - right - up, centre - right + up, centre + right - up, centre + right + up })
+        {
+            var s = camera.WorldToScreenPoint(corner);
+            x0 = MathF.Min(x0, s.X);
+            y0 = MathF.Min(y0, s.Y);
+            x1 = MathF.Max(x1, s.X);
+            y1 = MathF.Max(y1, s.Y);
+        }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
 
     protected override void Start()
     {

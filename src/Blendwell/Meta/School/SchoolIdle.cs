@@ -12,7 +12,7 @@ namespace Blendwell.Meta.School;
 
 /// <summary>
 /// The school scene's controller: the coin balance, the camera fitted to the screen and put on one item
-/// at a time, and the bottom panel that browses the items and unlocks the focused one with coins or a
+/// at a time (never so far that part of the room or a sign slips under the top row or the panel), and the bottom panel that browses the items and unlocks the focused one with coins or a
 /// rewarded video. The items pay themselves by standing (see <see cref="UnlockItem"/>); the action
 /// button goes back to the game.
 /// </summary>
@@ -34,6 +34,9 @@ public sealed class SchoolIdle : BusComponent
     private const float FirstButtonUpdateSeconds = 0.01f;
     private const float NextItemSeconds = 2f;
     private const int DeveloperCoins = 50;
+
+    /// <summary>Canvas units kept clear between the framed room and the top row or the panel.</summary>
+    private const float FrameMargin = 16f;
 
     public Canvas? CanvasRef;
     public Text? CurrencyText;
@@ -67,6 +70,15 @@ public sealed class SchoolIdle : BusComponent
     public CanvasScaler? Scaler;
     public Character? CharacterRef;
 
+    /// <summary>The buttons and plates along the top; the room is framed below them.</summary>
+    public List<RectTransform> TopRow = new();
+
+    /// <summary>The bottom panel; the room is framed above it.</summary>
+    public RectTransform? Panel;
+
+    /// <summary>A box round the classroom's walls and floor (world corners), kept wholly in view with every item's sign.</summary>
+    public (Vector3 Min, Vector3 Max)? RoomBox;
+
     private float OrthographicSizeScale = 1f;
     private int UnlockItemIndex;
     private Vector3 CurrentUpdateCamera;
@@ -75,6 +87,8 @@ public sealed class SchoolIdle : BusComponent
     private bool videoShowing;
     private ButtonsState shown;
     private bool buttonsStale;
+    private RoomFrame? frame;
+    private Vector2 framedFor;
 
     private static GameDataManager Data => GameDataManager.Instance;
 
@@ -86,6 +100,9 @@ public sealed class SchoolIdle : BusComponent
     /// <summary>The zoom factor of a tall screen (1 otherwise).</summary>
     public float SizeScale => OrthographicSizeScale;
 
+    /// <summary>How the room is framed in the window now; null when the window leaves no room to frame it.</summary>
+    public RoomFrame? Frame => frame;
+
     protected override void Awake() => RegisterHandler(MessageSystemEvents.Game.UpdateCurrencyCount, UpdateCurrencyCount);
 
     protected override void Start()
@@ -94,6 +111,8 @@ public sealed class SchoolIdle : BusComponent
         UpdateCurrencyCount(null);
         InitCamera();
         AdaptScreen(Screen.safeArea);
+        FrameRoom();
+        if (CharacterRef is not null) CharacterRef.CameraLimit = KeepInView;
 
         // The items restore themselves on their first frame; make sure they have before reading them.
         UnlockItems.RemoveAll(static item => item is null || item.Destroyed || !item.Restore());
@@ -131,6 +150,16 @@ public sealed class SchoolIdle : BusComponent
         }
     }
 
+    protected override void LateUpdate()
+    {
+        // A resized window moves the top row and the panel: frame the room again for the new shape.
+        if (framedFor == new Vector2(Screen.width, Screen.height)) return;
+        OrthographicSizeScale = ShapeScale();
+        FrameRoom();
+        if (CameraRef is not null) CameraRef.OrthographicSize = FramedSize(CurrentUpdateCamera.Y * OrthographicSizeScale);
+        if (CameraRig is not null) CameraRig.Position = KeepInView(CameraRig.Position);
+    }
+
     private void ReadDeveloperKeys()
     {
         if (Input.GetKeyDown(Key.A))
@@ -148,10 +177,9 @@ public sealed class SchoolIdle : BusComponent
 
     private void InitCamera()
     {
-        float aspect = Screen.height / (float)Math.Max(1, Screen.width);
-        if (aspect > TallAspect)
+        OrthographicSizeScale = ShapeScale();
+        if (OrthographicSizeScale != 1f)
         {
-            OrthographicSizeScale = aspect / ReferenceAspect;
             if (CameraRef is not null) CameraRef.OrthographicSize *= OrthographicSizeScale;
         }
         else if (Scaler is not null)
@@ -159,6 +187,45 @@ public sealed class SchoolIdle : BusComponent
             Scaler.MatchWidthOrHeight = 1f;
         }
     }
+
+    private static float ShapeScale()
+    {
+        float aspect = Screen.height / (float)Math.Max(1, Screen.width);
+        return aspect > TallAspect ? aspect / ReferenceAspect : 1f;
+    }
+
+    /// <summary>Frames the room and the signs between the bottom of the top row and the top of the panel.</summary>
+    private void FrameRoom()
+    {
+        framedFor = new Vector2(Screen.width, Screen.height);
+        frame = null;
+        if (CameraRef is null) return;
+        float width = Screen.width, height = Screen.height;
+        float top = 0f, bottom = height;
+        foreach (var rt in TopRow)
+            if (rt is { Destroyed: false, GameObject.ActiveInHierarchy: true }) top = MathF.Max(top, rt.ScreenRect.yMax);
+        if (Panel is { Destroyed: false, GameObject.ActiveInHierarchy: true }) bottom = MathF.Min(bottom, Panel.ScreenRect.yMin);
+        float margin = FrameMargin * (Panel?.ScaleFactor ?? 1f);
+        frame = RoomFrame.Fit(CameraRef.Transform, width, height, Rect.MinMax(0f, top, width, bottom), FramedShapes(), margin);
+    }
+
+    private IEnumerable<RoomFrame.Shape> FramedShapes()
+    {
+        if (RoomBox is { } box)
+            foreach (float x in new[] { box.Min.X, box.Max.X })
+                foreach (float y in new[] { box.Min.Y, box.Max.Y })
+                    foreach (float z in new[] { box.Min.Z, box.Max.Z })
+                        yield return new RoomFrame.Shape(new Vector3(x, y, z), Vector2.Zero);
+        foreach (var item in UnlockItems)
+            if (item is { Destroyed: false, Sign: { Destroyed: false } sign }) yield return sign.Shape;
+    }
+
+    /// <summary>The orthographic size to use for a wanted one: no closer than the room's frame allows.</summary>
+    private float FramedSize(float wanted) => frame is null ? wanted : MathF.Max(wanted, frame.MinSize);
+
+    /// <summary>The camera rig's nearest place to <paramref name="rig"/> that keeps the whole room clear of the top row and the panel.</summary>
+    public Vector3 KeepInView(Vector3 rig) =>
+        frame is null || CameraRef is null ? rig : frame.Clamp(rig, CameraRef.OrthographicSize);
 
     private void AdaptScreen(Rect safeArea) => SafeAreaFit.Apply(UI, AdaptScreenHelper, CanvasRef, safeArea);
 
@@ -183,9 +250,9 @@ public sealed class SchoolIdle : BusComponent
     private void ApplyFocus(Vector3 v)
     {
         CurrentUpdateCamera = v;
+        if (CameraRef is not null) CameraRef.OrthographicSize = FramedSize(v.Y * OrthographicSizeScale);
         // Once the player runs the character again, the follow has the position; the zoom still eases.
-        if (CameraRig is not null && CharacterRef is not { FollowsCamera: true }) CameraRig.Position = new Vector3(v.X, 0f, v.Z);
-        if (CameraRef is not null) CameraRef.OrthographicSize = v.Y * OrthographicSizeScale;
+        if (CameraRig is not null && CharacterRef is not { FollowsCamera: true }) CameraRig.Position = KeepInView(new Vector3(v.X, 0f, v.Z));
     }
 
     private void UpdatePageButtons()

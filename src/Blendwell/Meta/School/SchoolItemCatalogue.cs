@@ -8,7 +8,7 @@ namespace Blendwell.Meta.School;
 /// <summary>
 /// The school's items as the content file lists them: for each, its saved key, name, the model the
 /// scene builds for its base object and for each upgrade stage, prices and video flags, where it
-/// stands, the spot the character pays on, and where the camera looks at it. Bad entries are logged
+/// stands, the spot the character pays on, how high its sign floats, and where the camera looks at it. Bad entries are logged
 /// and left out; the rest of the school still loads.
 /// </summary>
 public static class SchoolItemCatalogue
@@ -18,9 +18,18 @@ public static class SchoolItemCatalogue
     /// <summary>One upgrade stage: the model of its object, its price, whether a video unlocks it.</summary>
     public sealed record Stage(string Model, int Price, bool Video);
 
-    /// <summary>One item. <see cref="Focus"/> is (x, orthographic size, z); <see cref="Spot"/> and <see cref="SpotSize"/> lie on the floor (x, z).</summary>
+    /// <summary>
+    /// One item. <see cref="Focus"/> is (x, orthographic size, z); <see cref="Spot"/> and <see cref="SpotSize"/> lie on the floor (x, z);
+    /// <see cref="SignHeight"/> is the height of the sign's centre over the spot.
+    /// </summary>
     public sealed record Item(string Id, string Name, string Model, Vector3 Position, float Turn, int Price, bool Video,
-        IReadOnlyList<Stage> Stages, Vector3 Focus, Vector2 Spot, Vector2 SpotSize);
+        IReadOnlyList<Stage> Stages, Vector3 Focus, Vector2 Spot, Vector2 SpotSize, float SignHeight = DefaultSignHeight);
+
+    /// <summary>How high a sign floats over its spot when the file does not say.</summary>
+    public const float DefaultSignHeight = 2.55f;
+
+    /// <summary>Signs float between these heights, so a sign never sinks into the floor nor rises out of the room.</summary>
+    public const float MinSignHeight = 1f, MaxSignHeight = 4f;
 
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -94,7 +103,15 @@ public static class SchoolItemCatalogue
         }
         var size = Vec2(e.SpotSize) is { X: > 0f, Y: > 0f } given ? given : DefaultSpotSize;
         return new Item(id, string.IsNullOrWhiteSpace(e.Name) ? id : e.Name, model, position, e.Turn, Price(id, e.Price), e.Video,
-            stages, focus, spot, size);
+            stages, focus, spot, size, SignHeight(id, e.SignHeight));
+    }
+
+    private static float SignHeight(string id, float? height)
+    {
+        if (height is not { } h) return DefaultSignHeight;
+        if (h >= MinSignHeight && h <= MaxSignHeight) return h;
+        Log.e($"SchoolItemCatalogue: item {id} has a sign height of {h}, outside {MinSignHeight} to {MaxSignHeight}; its sign floats at {DefaultSignHeight}");
+        return DefaultSignHeight;
     }
 
     private static int Price(string id, int price)
@@ -128,6 +145,7 @@ public static class SchoolItemCatalogue
         public float[]? Focus { get; set; }
         public float[]? Spot { get; set; }
         public float[]? SpotSize { get; set; }
+        public float? SignHeight { get; set; }
     }
 
     private sealed class StageModel

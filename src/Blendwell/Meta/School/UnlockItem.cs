@@ -54,6 +54,9 @@ public sealed class UnlockItem : Component
     /// <summary>The floating sign over the spot (and the spot's mark on the floor).</summary>
     public GameObject? ConditionArea;
 
+    /// <summary>The price sign itself, inside <see cref="ConditionArea"/>.</summary>
+    public ConditionSign? Sign;
+
     /// <summary>The base object and every stage are unlocked.</summary>
     public bool AllUnlocked;
 

@@ -33,7 +33,8 @@ internal static class SchoolIdleView
         RectTransform RvLayer, RectTransform RvMenu, Button RvMenuClick, Text CurrencyText,
         GameObject PreButton, Button PreClick, GameObject NextButton, Button NextClick,
         GameObject CoinButton, Button CoinClick, GameObject CoinButtonGreyed, Text CoinCaption, Text CoinPrice,
-        GameObject RvButton, Button RvClick, Text RvCaption, Text ItemName, Text ItemProgress, Button ActionClick);
+        GameObject RvButton, Button RvClick, Text RvCaption, Text ItemName, Text ItemProgress, Button ActionClick,
+        IReadOnlyList<RectTransform> TopRow, RectTransform Panel);
 
     internal static SchoolUi Build()
     {
@@ -79,7 +80,8 @@ internal static class SchoolIdleView
         ToastView.Build();
 
         return new SchoolUi(canvas, helper, root, rvLayer, rvMenu, rvMenuClick, amount, pre.GameObject, pre, next.GameObject, next,
-            coinButton, coinClick, greyed, coinCaption, coinPrice, rvButton, rvClick, rvCaption, itemName, progress, action);
+            coinButton, coinClick, greyed, coinCaption, coinPrice, rvButton, rvClick, rvCaption, itemName, progress, action,
+            [(RectTransform)action.Transform, title, coins], p);
     }
 
     public const string FloatingVideoCaption = "WATCH";
