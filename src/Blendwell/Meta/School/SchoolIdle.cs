@@ -178,7 +178,7 @@ public sealed class SchoolIdle : BusComponent
     private void InitCamera()
     {
         OrthographicSizeScale = ShapeScale();
-        if (OrthographicSizeScale != 1f)
+        if (Screen.height / (float)Math.Max(1, Screen.width) > TallAspect)
         {
             if (CameraRef is not null) CameraRef.OrthographicSize *= OrthographicSizeScale;
         }

@@ -102,12 +102,13 @@ public sealed class CharacterTests
     [Fact]
     public void TheCameraWaitsOnTheFocusedItemUntilThePupilRunsThenFollowsAtTheLayoutOffset()
     {
-        using var scene = new SchoolScene();
+        // A tall phone's window leaves the room room to move up and down the screen.
+        using var scene = new SchoolScene(width: 1080, height: 2400);
         var school = scene.Load();
         var rig = school.CameraRig!;
         var focus = school.FocusedItem!.FocusCameraPosition;
         Assert.False(scene.Pupil.FollowsCamera);
-        Assert.Equal(new Vector3(focus.X, 0f, focus.Z), rig.Position);
+        Assert.Equal(school.KeepInView(new Vector3(focus.X, 0f, focus.Z)), rig.Position);
 
         scene.Pupil.Transform.Position = new Vector3(0f, 0f, -1f);
         scene.Finger.PressAt(Anchor).MoveTo(Anchor + new Vector2(0f, -60f), 2).Hold(30).Release();
@@ -117,17 +118,34 @@ public sealed class CharacterTests
         Assert.Equal(0f, offset.X, 2);
         Assert.Equal(-1.3f, offset.Z, 2);
 
-        // At the wall the camera stops short, so it never looks far out past the room.
-        scene.Finger.PressAt(Anchor).MoveTo(Anchor + new Vector2(60f, 0f), 2).Hold(60).Release();
-        scene.Host.Step(70);
-        Assert.True(scene.Pupil.Transform.Position.X > 4.5f);
-        Assert.InRange(rig.Position.X, 1f, 1.3f);
-
         // Paging takes the camera back to an item.
         school.Page(1);
         scene.Host.StepSeconds(1.2f);
         var next = school.FocusedItem!.FocusCameraPosition;
-        Assert.Equal(next.Z, rig.Position.Z, 3);
+        Assert.Equal(school.KeepInView(new Vector3(next.X, 0f, next.Z)).Z, rig.Position.Z, 3);
+    }
+
+    [Fact]
+    public void InAWideWindowTheCameraFollowsThePupilSidewaysAndStopsShortAtTheWall()
+    {
+        using var scene = new SchoolScene(width: 1280, height: 720);
+        var school = scene.Load();
+        var rig = school.CameraRig!;
+        float height = rig.Position.Z;
+        var anchor = new Vector2(640f, 300f);
+        scene.Pupil.Transform.Position = new Vector3(0f, 0f, -1f);
+        scene.Finger.PressAt(anchor).MoveTo(anchor + new Vector2(30f, 0f), 2).Hold(3).Release();
+        scene.Host.Step(60);
+        Assert.True(scene.Pupil.FollowsCamera);
+        Assert.InRange(scene.Pupil.Transform.Position.X, 0.3f, 1.1f);
+        Assert.Equal(scene.Pupil.Transform.Position.X, rig.Position.X, 2);
+
+        // At the wall the camera stops short, so it never looks far out past the room; the room's height on screen stays.
+        scene.Finger.PressAt(anchor).MoveTo(anchor + new Vector2(30f, 0f), 2).Hold(60).Release();
+        scene.Host.Step(70);
+        Assert.True(scene.Pupil.Transform.Position.X > 4.5f);
+        Assert.InRange(rig.Position.X, 1f, 1.3f);
+        Assert.Equal(height, rig.Position.Z, 3);
     }
 
     [Theory]

@@ -152,7 +152,8 @@ public sealed class SchoolIdleTests
     }
 
     [Theory]
-    // Tall screens zoom out by their shape; others keep the zoom and fit the canvas to the height.
+    // Tall screens zoom out by their shape; others keep the zoom and fit the canvas to the height. The
+    // room's frame may zoom out further still, never closer.
     [InlineData(1080, 1920, 1f, 0f)]
     [InlineData(1080, 2400, 2400f / 1080f / 1.7777778f, 0f)]
     [InlineData(1280, 720, 1f, 1f)]
@@ -161,26 +162,29 @@ public sealed class SchoolIdleTests
         using var scene = new SchoolScene(width: width, height: height);
         var school = scene.Load();
         Assert.Equal(scale, school.SizeScale, 4);
-        Assert.Equal(school.FocusedItem!.FocusCameraPosition.Y * scale, school.CameraRef!.OrthographicSize, 3);
+        float size = school.CameraRef!.OrthographicSize;
+        Assert.True(size >= school.FocusedItem!.FocusCameraPosition.Y * scale - 1e-3f, $"zoomed in to {size}");
+        Assert.Equal(Math.Max(school.FocusedItem.FocusCameraPosition.Y * scale, school.Frame!.MinSize), size, 3);
         Assert.Equal(match, school.Scaler!.MatchWidthOrHeight);
     }
 
     [Fact]
-    public void PagingGlidesTheCameraToTheItemAndTheActionButtonLoadsTheGame()
+    public void PagingGlidesTheCameraToTheItemAsFarAsTheRoomsFrameLetsItAndTheActionButtonLoadsTheGame()
     {
-        using var scene = new SchoolScene();
+        // A tall phone's window leaves the room room to move up and down the screen.
+        using var scene = new SchoolScene(width: 1080, height: 2400);
         var school = scene.Load();
-        var first = school.FocusedItem!.FocusCameraPosition;
-        Assert.Equal(first.X, school.CameraRig!.Position.X, 3);
-        Assert.Equal(first.Z, school.CameraRig.Position.Z, 3);
+        var rig = school.CameraRig!;
+        var first = school.KeepInView(Ground(school.FocusedItem!.FocusCameraPosition));
+        Assert.Equal(first, rig.Position);
 
         school.Page(1);
         scene.Host.Step(10);
-        var target = school.FocusedItem!.FocusCameraPosition;
-        float partway = school.CameraRig.Position.Z;
-        Assert.InRange(partway, first.Z + 0.01f, target.Z - 0.01f);
+        var target = school.KeepInView(Ground(school.FocusedItem!.FocusCameraPosition));
+        Assert.True(target.Z - first.Z > 1f, $"the desks lie further up the room than the rug: {first} to {target}");
+        Assert.InRange(rig.Position.Z, first.Z + 0.01f, target.Z - 0.01f);
         scene.Host.StepSeconds(1f);
-        Assert.Equal(target.Z, school.CameraRig.Position.Z, 3);
+        Assert.Equal(target.Z, rig.Position.Z, 3);
 
         school.Page(-5);
         Assert.Equal(0, school.FocusedIndex);
@@ -189,6 +193,8 @@ public sealed class SchoolIdleTests
         scene.TapButton(action);
         Assert.Equal(GameController.GameSceneName, SceneManager.ActiveSceneName);
     }
+
+    private static System.Numerics.Vector3 Ground(System.Numerics.Vector3 focus) => new(focus.X, 0f, focus.Z);
 
     [Fact]
     public void CoinsPaidInByStandingCountTowardTheButtonAndComeBackAfterAVideo()

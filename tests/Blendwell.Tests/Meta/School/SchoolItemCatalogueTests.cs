@@ -33,14 +33,14 @@ public sealed class SchoolItemCatalogueTests
         {
             const string text = """
             { "items": [
-              { "id": "A", "model": "rug", "position": [0,0,0], "price": -5, "focus": [0,8,0], "spot": [0,0],
+              { "id": "A", "model": "rug", "position": [0,0,0], "price": -5, "focus": [0,8,0], "spot": [0,0], "signHeight": 3.2,
                 "stages": [ { "model": "rug-cushions", "price": 10 }, { "price": 20 }, { "model": "clock", "price": 30 } ] },
               { "id": "A", "model": "rug", "position": [0,0,0], "focus": [0,8,0], "spot": [0,0] },
               { "id": "B", "model": "rug", "position": [0,0], "focus": [0,8,0], "spot": [0,0] },
               { "id": "C", "model": "rug", "position": [0,0,0], "focus": [0,0,0], "spot": [0,0] },
               { "model": "rug" },
               null,
-              { "id": "D", "model": "globe", "position": [1,0,2], "focus": [1,9,0], "spot": [1,1], "video": true }
+              { "id": "D", "model": "globe", "position": [1,0,2], "focus": [1,9,0], "spot": [1,1], "video": true, "signHeight": 12 }
             ] }
             """;
             var items = SchoolItemCatalogue.Parse(text);
@@ -48,7 +48,9 @@ public sealed class SchoolItemCatalogueTests
             Assert.Equal(0, items[0].Price);
             Assert.Equal(new[] { "rug-cushions" }, items[0].Stages.Select(s => s.Model));
             Assert.True(items[1].Video);
-            Assert.Equal(7, errors.Count);
+            // A sign out of the room's height floats where signs float by default.
+            Assert.Equal(new[] { 3.2f, SchoolItemCatalogue.DefaultSignHeight }, items.Select(i => i.SignHeight));
+            Assert.Equal(8, errors.Count);
 
             errors.Clear();
             Assert.Empty(SchoolItemCatalogue.Parse("{ not json"));
