@@ -8,12 +8,14 @@ namespace Blendwell.Meta.School;
 /// <summary>
 /// The video button that floats over a spot while the pupil stands on it and a video is the way on: the
 /// target is unlocked by video, or the coins cannot reach its price. It follows the announcements
-/// "Game.ShowUnlockItemRVButtonHere" and "Game.HideUnlockItemRVButton", and sits over the spot's sign.
+/// "Game.ShowUnlockItemRVButtonHere" and "Game.HideUnlockItemRVButton", and sits just above the spot's
+/// sign; where that would cover another sign or leave the room's free part of the window, beside the
+/// sign or below the spot instead.
 /// </summary>
 public sealed class FloatingVideoButton : BusComponent
 {
-    /// <summary>World height over the spot where the button floats (above the sign).</summary>
-    public const float Height = 4.1f;
+    /// <summary>Canvas units between the button and the sign or spot it stands by.</summary>
+    private const float Gap = 10f;
 
     public SchoolIdle? School;
     public Camera? CameraRef;
@@ -64,10 +66,63 @@ public sealed class FloatingVideoButton : BusComponent
 
     private void Place()
     {
-        if (item?.ConditionArea is not { } area || CameraRef is null || Layer is null || ButtonRect is null) return;
-        var screen = CameraRef.WorldToScreenPoint(area.Transform.Position + new Vector3(0f, Height, 0f));
-        ButtonRect.AnchoredPosition = Layer.ScreenToLocalPoint(new Vector2(screen.X, screen.Y));
+        if (item?.ConditionArea is not { } area || item.Sign is not { } sign || CameraRef is null || Layer is null || ButtonRect is null) return;
+        float k = ButtonRect.ScaleFactor;
+        var size = ButtonRect.Size * k;
+        float gap = Gap * k;
+        var signRect = sign.ScreenRect(CameraRef);
+        var spot = CameraRef.WorldToScreenPoint(area.Transform.Position);
+        var free = School?.Frame?.Free ?? new Rect(0f, 0f, Screen.width, Screen.height);
+
+        // Centres to try, best first: above the sign, right of it, left of it, below the spot.
+        Span<Vector2> places =
+        [
+            new(signRect.center.X, signRect.yMin - gap - size.Y * 0.5f),
+            new(signRect.xMax + gap + size.X * 0.5f, signRect.center.Y),
+            new(signRect.xMin - gap - size.X * 0.5f, signRect.center.Y),
+            new(spot.X, spot.Y + gap + size.Y * 0.5f),
+        ];
+        var at = places[0];
+        foreach (var place in places)
+        {
+            var rect = new Rect(place.X - size.X * 0.5f, place.Y - size.Y * 0.5f, size.X, size.Y);
+            if (!Inside(rect, free) || CoversASign(rect)) continue;
+            at = place;
+            break;
+        }
+        // Nowhere clear: above the sign, but never out of the free part.
+        var half = size * 0.5f;
+        at.X = Math.Clamp(at.X, free.xMin + half.X, MathF.Max(free.xMin + half.X, free.xMax - half.X));
+        at.Y = Math.Clamp(at.Y, free.yMin + half.Y, MathF.Max(free.yMin + half.Y, free.yMax - half.Y));
+        ButtonRect.AnchoredPosition = Layer.ScreenToLocalPoint(at);
     }
+
+    /// <summary>Where the button shows now, at its full size, in window pixels.</summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            if (ButtonRect is null || Layer is null) return default;
+            var size = ButtonRect.Size * ButtonRect.ScaleFactor;
+            var centre = Layer.LocalToScreenPoint(ButtonRect.AnchoredPosition);
+            return new Rect(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
+        }
+    }
+
+    private bool CoversASign(Rect rect)
+    {
+        if (School is null || CameraRef is null) return false;
+        foreach (var other in School.UnlockItems)
+        {
+            if (other is not { Destroyed: false, Sign: { } s, ConditionArea.ActiveInHierarchy: true }) continue;
+            var r = s.ScreenRect(CameraRef);
+            if (rect.xMin < r.xMax && r.xMin < rect.xMax && rect.yMin < r.yMax && r.yMin < rect.yMax) return true;
+        }
+        return false;
+    }
+
+    private static bool Inside(Rect r, Rect outer) =>
+        r.xMin >= outer.xMin && r.xMax <= outer.xMax && r.yMin >= outer.yMin && r.yMax <= outer.yMax;
 
     /// <summary>The button's click: a video for the target of the spot the pupil stands on.</summary>
     public void OnClick()

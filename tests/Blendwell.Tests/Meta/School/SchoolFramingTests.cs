@@ -86,6 +86,30 @@ public sealed class SchoolFramingTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void TheFloatingVideoButtonCoversNoSignAndStaysInTheFreePart(int width, int height)
+    {
+        using var scene = new SchoolScene(coins: 0, width: width, height: height);
+        var school = scene.Load();
+        var button = GameObject.Find(Blendwell.Scenes.SchoolIdleScene.CanvasObjectName)!.GetComponent<FloatingVideoButton>()!;
+        var camera = school.CameraRef!;
+        foreach (var item in school.UnlockItems)
+        {
+            scene.StandOn(item);
+            scene.Host.Step(2);
+            Assert.Same(item, button.ShownFor);
+            var r = button.ScreenRect;
+            var free = school.Frame!.Free;
+            Assert.True(Inside(r, free), $"the button by {item.UnlockItemID} at {r} leaves the free part {free}");
+            foreach (var other in school.UnlockItems)
+                Assert.False(Overlap(r, other.Sign!.ScreenRect(camera)), $"the button by {item.UnlockItemID} at {r} covers {other.UnlockItemID}'s sign");
+        }
+        Assert.Empty(scene.Errors);
+    }
+
     /// <summary>Every shown sign lies inside the window, below the top row, above the panel, and on no other sign.</summary>
     private static void AssertSignsClear(SchoolScene scene, SchoolIdle school, string when)
     {
