@@ -14,9 +14,9 @@ namespace Blendwell.Meta.School;
 /// The school scene's controller: the coin balance, the camera fitted to the screen and put on one item
 /// at a time (never so far that part of the room or a sign slips under the top row or the panel), and the bottom panel that browses the items and unlocks the focused one with coins or a
 /// rewarded video. The items pay themselves by standing (see <see cref="UnlockItem"/>); the action
-/// button goes back to the game.
+/// button goes back to the game. How the room is framed in the window lives in SchoolIdle.Frame.cs.
 /// </summary>
-public sealed class SchoolIdle : BusComponent
+public sealed partial class SchoolIdle : BusComponent
 {
     public const string SceneName = SceneNames.SchoolIdle;
     public const string RewardedPlacement = "UnlockItemInSchool";
@@ -34,9 +34,6 @@ public sealed class SchoolIdle : BusComponent
     private const float FirstButtonUpdateSeconds = 0.01f;
     private const float NextItemSeconds = 2f;
     private const int DeveloperCoins = 50;
-
-    /// <summary>Canvas units kept clear between the framed room and the top row or the panel.</summary>
-    private const float FrameMargin = 16f;
 
     public Canvas? CanvasRef;
     public Text? CurrencyText;
@@ -70,15 +67,6 @@ public sealed class SchoolIdle : BusComponent
     public CanvasScaler? Scaler;
     public Character? CharacterRef;
 
-    /// <summary>The buttons and plates along the top; the room is framed below them.</summary>
-    public List<RectTransform> TopRow = new();
-
-    /// <summary>The bottom panel; the room is framed above it.</summary>
-    public RectTransform? Panel;
-
-    /// <summary>A box round the classroom's walls and floor (world corners), kept wholly in view with every item's sign.</summary>
-    public (Vector3 Min, Vector3 Max)? RoomBox;
-
     private float OrthographicSizeScale = 1f;
     private int UnlockItemIndex;
     private Vector3 CurrentUpdateCamera;
@@ -87,8 +75,6 @@ public sealed class SchoolIdle : BusComponent
     private bool videoShowing;
     private ButtonsState shown;
     private bool buttonsStale;
-    private RoomFrame? frame;
-    private Vector2 framedFor;
 
     private static GameDataManager Data => GameDataManager.Instance;
 
@@ -100,9 +86,6 @@ public sealed class SchoolIdle : BusComponent
     /// <summary>The zoom factor of a tall screen (1 otherwise).</summary>
     public float SizeScale => OrthographicSizeScale;
 
-    /// <summary>How the room is framed in the window now; null when the window leaves no room to frame it.</summary>
-    public RoomFrame? Frame => frame;
-
     protected override void Awake() => RegisterHandler(MessageSystemEvents.Game.UpdateCurrencyCount, UpdateCurrencyCount);
 
     protected override void Start()
@@ -111,11 +94,11 @@ public sealed class SchoolIdle : BusComponent
         UpdateCurrencyCount(null);
         InitCamera();
         AdaptScreen(Screen.safeArea);
-        FrameRoom();
-        if (CharacterRef is not null) CharacterRef.CameraLimit = KeepInView;
 
         // The items restore themselves on their first frame; make sure they have before reading them.
         UnlockItems.RemoveAll(static item => item is null || item.Destroyed || !item.Restore());
+        FrameRoom();
+        if (CharacterRef is not null) CharacterRef.CameraLimit = KeepInView;
 
         while (UnlockItemIndex < UnlockItems.Count && UnlockItems[UnlockItemIndex].AllUnlocked) UnlockItemIndex++;
         if (UnlockItemIndex >= UnlockItems.Count)
@@ -148,16 +131,6 @@ public sealed class SchoolIdle : BusComponent
             buttonsStale = false;
             if (ButtonsStateNow() != shown) UpdateUnlockButtons();
         }
-    }
-
-    protected override void LateUpdate()
-    {
-        // A resized window moves the top row and the panel: frame the room again for the new shape.
-        if (framedFor == new Vector2(Screen.width, Screen.height)) return;
-        OrthographicSizeScale = ShapeScale();
-        FrameRoom();
-        if (CameraRef is not null) CameraRef.OrthographicSize = FramedSize(CurrentUpdateCamera.Y * OrthographicSizeScale);
-        if (CameraRig is not null) CameraRig.Position = KeepInView(CameraRig.Position);
     }
 
     private void ReadDeveloperKeys()
@@ -193,39 +166,6 @@ public sealed class SchoolIdle : BusComponent
         float aspect = Screen.height / (float)Math.Max(1, Screen.width);
         return aspect > TallAspect ? aspect / ReferenceAspect : 1f;
     }
-
-    /// <summary>Frames the room and the signs between the bottom of the top row and the top of the panel.</summary>
-    private void FrameRoom()
-    {
-        framedFor = new Vector2(Screen.width, Screen.height);
-        frame = null;
-        if (CameraRef is null) return;
-        float width = Screen.width, height = Screen.height;
-        float top = 0f, bottom = height;
-        foreach (var rt in TopRow)
-            if (rt is { Destroyed: false, GameObject.ActiveInHierarchy: true }) top = MathF.Max(top, rt.ScreenRect.yMax);
-        if (Panel is { Destroyed: false, GameObject.ActiveInHierarchy: true }) bottom = MathF.Min(bottom, Panel.ScreenRect.yMin);
-        float margin = FrameMargin * (Panel?.ScaleFactor ?? 1f);
-        frame = RoomFrame.Fit(CameraRef.Transform, width, height, Rect.MinMax(0f, top, width, bottom), FramedShapes(), margin);
-    }
-
-    private IEnumerable<RoomFrame.Shape> FramedShapes()
-    {
-        if (RoomBox is { } box)
-            foreach (float x in new[] { box.Min.X, box.Max.X })
-                foreach (float y in new[] { box.Min.Y, box.Max.Y })
-                    foreach (float z in new[] { box.Min.Z, box.Max.Z })
-                        yield return new RoomFrame.Shape(new Vector3(x, y, z), Vector2.Zero);
-        foreach (var item in UnlockItems)
-            if (item is { Destroyed: false, Sign: { Destroyed: false } sign }) yield return sign.Shape;
-    }
-
-    /// <summary>The orthographic size to use for a wanted one: no closer than the room's frame allows.</summary>
-    private float FramedSize(float wanted) => frame is null ? wanted : MathF.Max(wanted, frame.MinSize);
-
-    /// <summary>The camera rig's nearest place to <paramref name="rig"/> that keeps the whole room clear of the top row and the panel.</summary>
-    public Vector3 KeepInView(Vector3 rig) =>
-        frame is null || CameraRef is null ? rig : frame.Clamp(rig, CameraRef.OrthographicSize);
 
     private void AdaptScreen(Rect safeArea) => SafeAreaFit.Apply(UI, AdaptScreenHelper, CanvasRef, safeArea);
 
