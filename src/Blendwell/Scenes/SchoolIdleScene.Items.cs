@@ -15,6 +15,10 @@ public static partial class SchoolIdleScene
     private const float SignMarkSize = 0.56f;
     private const float SpotLift = 0.02f;
 
+    // The price row: the mark ends and the figures begin at one seam, so a long "650/800" never runs into the mark.
+    private const float PriceSeam = -0.5f;
+    private const float MarkGap = 0.08f;
+
     // The camera's up and its direction toward the viewer, for laying out the sign's face.
     private static readonly Vector3 ViewUp = new(0f, MathF.Cos(CameraPitch * MathF.PI / 180f), MathF.Sin(CameraPitch * MathF.PI / 180f));
     private static readonly Vector3 TowardViewer = new(0f, MathF.Sin(CameraPitch * MathF.PI / 180f), -MathF.Cos(CameraPitch * MathF.PI / 180f));
@@ -104,12 +108,15 @@ public static partial class SchoolIdleScene
         item.Title.Color = Theme.InkSoft;
 
         var row = -ViewUp * 0.08f + TowardViewer * 0.05f;
-        item.GemLabel = Mark("Coin", sign.Transform, "Art/Hud/coin.svg", row - Vector3.UnitX * 0.68f, new Vector2(SignMarkSize, SignMarkSize));
-        item.FreeLabel = Mark("Free", sign.Transform, "Art/Badges/video.svg", row - Vector3.UnitX * 0.68f, new Vector2(SignMarkSize * 1.33f, SignMarkSize));
+        var coinSize = new Vector2(SignMarkSize, SignMarkSize);
+        var videoSize = new Vector2(SignMarkSize * 1.33f, SignMarkSize);
+        item.GemLabel = Mark("Coin", sign.Transform, "Art/Hud/coin.svg", row + Vector3.UnitX * (PriceSeam - MarkGap - coinSize.X * 0.5f), coinSize);
+        item.FreeLabel = Mark("Free", sign.Transform, "Art/Badges/video.svg", row + Vector3.UnitX * (PriceSeam - MarkGap - videoSize.X * 0.5f), videoSize);
         var price = new GameObject("PriceText", sign.Transform);
-        price.Transform.LocalPosition = row + Vector3.UnitX * 0.2f;
+        price.Transform.LocalPosition = row + Vector3.UnitX * PriceSeam;
         item.PriceText = price.AddComponent<TextMesh>();
         item.PriceText.CharacterSize = SignPriceSize;
+        item.PriceText.Anchor = TextMeshAnchor.MiddleLeft;
         item.PriceText.Color = Theme.Ink;
     }
 
