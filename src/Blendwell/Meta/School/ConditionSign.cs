@@ -52,16 +52,13 @@ public sealed class ConditionSign : Component
         var right = camera.Transform.Right * (Size.X * 0.5f);
         var up = camera.Transform.Up * (Size.Y * 0.5f);
         var centre = Transform.Position;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var corner in new[] { centre - right - up, centre - right + up, centre + right - up, centre + right + up })
-        {
-            var s = camera.WorldToScreenPoint(corner);
-            x0 = MathF.Min(x0, s.X);
-            y0 = MathF.Min(y0, s.Y);
-            x1 = MathF.Max(x1, s.X);
-            y1 = MathF.Max(y1, s.Y);
-        }
-        return new Rect(x0, y0, x1 - x0, y1 - y0);
+        var a = camera.WorldToScreenPoint(centre - right - up);
+        var b = camera.WorldToScreenPoint(centre - right + up);
+        var c = camera.WorldToScreenPoint(centre + right - up);
+        var d = camera.WorldToScreenPoint(centre + right + up);
+        return Rect.MinMax(
+            MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
     }
 
     protected override void Start()

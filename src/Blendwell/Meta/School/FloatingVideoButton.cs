@@ -27,6 +27,7 @@ public sealed class FloatingVideoButton : BusComponent
     public RectTransform? ButtonRect;
 
     private UnlockItem? item;
+    private readonly List<Rect> signRects = new();
 
     /// <summary>The item the button is shown for, or null while hidden.</summary>
     public UnlockItem? ShownFor => item is { Destroyed: false } && ButtonRect is { GameObject.ActiveSelf: true } ? item : null;
@@ -73,6 +74,7 @@ public sealed class FloatingVideoButton : BusComponent
         var signRect = sign.ScreenRect(CameraRef);
         var spot = CameraRef.WorldToScreenPoint(area.Transform.Position);
         var free = School?.Frame?.Free ?? new Rect(0f, 0f, Screen.width, Screen.height);
+        ReadSignRects();
 
         // Centres to try, best first: above the sign, right of it, left of it, below the spot.
         Span<Vector2> places =
@@ -90,7 +92,7 @@ public sealed class FloatingVideoButton : BusComponent
             at = place;
             break;
         }
-        // Nowhere clear: above the sign, but never out of the free part.
+        // Never out of the free part; where no place is clear, above the sign.
         var half = size * 0.5f;
         at.X = Math.Clamp(at.X, free.xMin + half.X, MathF.Max(free.xMin + half.X, free.xMax - half.X));
         at.Y = Math.Clamp(at.Y, free.yMin + half.Y, MathF.Max(free.yMin + half.Y, free.yMax - half.Y));
@@ -109,15 +111,18 @@ public sealed class FloatingVideoButton : BusComponent
         }
     }
 
+    private void ReadSignRects()
+    {
+        signRects.Clear();
+        if (School is null || CameraRef is null) return;
+        foreach (var other in School.UnlockItems)
+            if (other is { Destroyed: false, Sign: { } s, ConditionArea.ActiveInHierarchy: true }) signRects.Add(s.ScreenRect(CameraRef));
+    }
+
     private bool CoversASign(Rect rect)
     {
-        if (School is null || CameraRef is null) return false;
-        foreach (var other in School.UnlockItems)
-        {
-            if (other is not { Destroyed: false, Sign: { } s, ConditionArea.ActiveInHierarchy: true }) continue;
-            var r = s.ScreenRect(CameraRef);
+        foreach (var r in signRects)
             if (rect.xMin < r.xMax && r.xMin < rect.xMax && rect.yMin < r.yMax && r.yMin < rect.yMax) return true;
-        }
         return false;
     }
 
