@@ -47,11 +47,26 @@ public sealed class ConditionSign : Component
     }
 
     /// <summary>Where the card shows in the window now, in pixels (origin top-left).</summary>
-    public Rect ScreenRect(Camera camera)
+    public Rect ScreenRect(Camera camera) => Project(camera, Transform.Position, Size * 0.5f);
+
+    /// <summary>The window pixels the card may take as it bobs up and down.</summary>
+    public Rect RestScreenRect(Camera camera)
     {
-        var right = camera.Transform.Right * (Size.X * 0.5f);
-        var up = camera.Transform.Up * (Size.Y * 0.5f);
-        var centre = Transform.Position;
+        var shape = Shape;
+        return Project(camera, shape.Centre, shape.Half);
+    }
+
+    private static Rect Project(Camera camera, Vector3 centre, Vector2 half)
+    {
+        if (camera.Orthographic)
+        {
+            // The card faces the camera, so through an orthographic lens it is its centre and a fixed scale.
+            var at = camera.WorldToScreenPoint(centre);
+            float k = Screen.height / (2f * MathF.Max(camera.OrthographicSize, 1e-6f));
+            return Rect.MinMax(at.X - half.X * k, at.Y - half.Y * k, at.X + half.X * k, at.Y + half.Y * k);
+        }
+        var right = camera.Transform.Right * half.X;
+        var up = camera.Transform.Up * half.Y;
         var a = camera.WorldToScreenPoint(centre - right - up);
         var b = camera.WorldToScreenPoint(centre - right + up);
         var c = camera.WorldToScreenPoint(centre + right - up);

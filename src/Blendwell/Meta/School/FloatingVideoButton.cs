@@ -29,6 +29,10 @@ public sealed class FloatingVideoButton : BusComponent
     private UnlockItem? item;
     private readonly List<Rect> signRects = new();
 
+    // The place is chosen again only when the item, the camera or the window changes; in between it keeps its offset from the spot.
+    private (UnlockItem? Item, Vector3 Camera, float Size, Vector2 Window) placedFor;
+    private Vector2 placedOffset;
+
     /// <summary>The item the button is shown for, or null while hidden.</summary>
     public UnlockItem? ShownFor => item is { Destroyed: false } && ButtonRect is { GameObject.ActiveSelf: true } ? item : null;
 
@@ -56,6 +60,7 @@ public sealed class FloatingVideoButton : BusComponent
     private void Hide()
     {
         item = null;
+        placedFor = default;
         ButtonRect?.GameObject.SetActive(false);
     }
 
@@ -68,11 +73,24 @@ public sealed class FloatingVideoButton : BusComponent
     private void Place()
     {
         if (item?.ConditionArea is not { } area || item.Sign is not { } sign || CameraRef is null || Layer is null || ButtonRect is null) return;
-        float k = ButtonRect.ScaleFactor;
+        var s = CameraRef.WorldToScreenPoint(area.Transform.Position);
+        var spot = new Vector2(s.X, s.Y);
+        var key = (item, CameraRef.Transform.Position, CameraRef.OrthographicSize, new Vector2(Screen.width, Screen.height));
+        if (key != placedFor)
+        {
+            placedFor = key;
+            placedOffset = Choose(sign, spot) - spot;
+        }
+        ButtonRect.AnchoredPosition = Layer.ScreenToLocalPoint(spot + placedOffset);
+    }
+
+    /// <summary>The button's centre in window pixels beside <paramref name="sign"/>, whose spot shows at <paramref name="spot"/>.</summary>
+    private Vector2 Choose(ConditionSign sign, Vector2 spot)
+    {
+        float k = ButtonRect!.ScaleFactor;
         var size = ButtonRect.Size * k;
         float gap = Gap * k;
-        var signRect = sign.ScreenRect(CameraRef);
-        var spot = CameraRef.WorldToScreenPoint(area.Transform.Position);
+        var signRect = sign.RestScreenRect(CameraRef!);
         var free = School?.Frame?.Free ?? new Rect(0f, 0f, Screen.width, Screen.height);
         ReadSignRects();
 
@@ -96,7 +114,7 @@ public sealed class FloatingVideoButton : BusComponent
         var half = size * 0.5f;
         at.X = Math.Clamp(at.X, free.xMin + half.X, MathF.Max(free.xMin + half.X, free.xMax - half.X));
         at.Y = Math.Clamp(at.Y, free.yMin + half.Y, MathF.Max(free.yMin + half.Y, free.yMax - half.Y));
-        ButtonRect.AnchoredPosition = Layer.ScreenToLocalPoint(at);
+        return at;
     }
 
     /// <summary>Where the button shows now, at its full size, in window pixels.</summary>
@@ -116,7 +134,7 @@ public sealed class FloatingVideoButton : BusComponent
         signRects.Clear();
         if (School is null || CameraRef is null) return;
         foreach (var other in School.UnlockItems)
-            if (other is { Destroyed: false, Sign: { } s, ConditionArea.ActiveInHierarchy: true }) signRects.Add(s.ScreenRect(CameraRef));
+            if (other is { Destroyed: false, Sign: { } s, ConditionArea.ActiveInHierarchy: true }) signRects.Add(s.RestScreenRect(CameraRef));
     }
 
     private bool CoversASign(Rect rect)
