@@ -46,7 +46,7 @@ public sealed class ConditionSign : Component
         }
     }
 
-    /// <summary>Where the card shows in the window now, in pixels (origin top-left).</summary>
+    /// <summary>Where the card shows in the window now, in pixels (origin top-left), seen through an orthographic camera.</summary>
     public Rect ScreenRect(Camera camera) => Project(camera, Transform.Position, Size * 0.5f);
 
     /// <summary>The window pixels the card may take as it bobs up and down.</summary>
@@ -56,24 +56,12 @@ public sealed class ConditionSign : Component
         return Project(camera, shape.Centre, shape.Half);
     }
 
+    // The card faces the camera, so through the school's orthographic camera it is its centre and a fixed scale.
     private static Rect Project(Camera camera, Vector3 centre, Vector2 half)
     {
-        if (camera.Orthographic)
-        {
-            // The card faces the camera, so through an orthographic lens it is its centre and a fixed scale.
-            var at = camera.WorldToScreenPoint(centre);
-            float k = Screen.height / (2f * MathF.Max(camera.OrthographicSize, 1e-6f));
-            return Rect.MinMax(at.X - half.X * k, at.Y - half.Y * k, at.X + half.X * k, at.Y + half.Y * k);
-        }
-        var right = camera.Transform.Right * half.X;
-        var up = camera.Transform.Up * half.Y;
-        var a = camera.WorldToScreenPoint(centre - right - up);
-        var b = camera.WorldToScreenPoint(centre - right + up);
-        var c = camera.WorldToScreenPoint(centre + right - up);
-        var d = camera.WorldToScreenPoint(centre + right + up);
-        return Rect.MinMax(
-            MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
-            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+        var at = camera.WorldToScreenPoint(centre);
+        float k = Screen.height / (2f * MathF.Max(camera.OrthographicSize, 1e-6f));
+        return Rect.MinMax(at.X - half.X * k, at.Y - half.Y * k, at.X + half.X * k, at.Y + half.Y * k);
     }
 
     protected override void Start()

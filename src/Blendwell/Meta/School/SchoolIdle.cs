@@ -12,9 +12,10 @@ namespace Blendwell.Meta.School;
 
 /// <summary>
 /// The school scene's controller: the coin balance, the camera fitted to the screen and put on one item
-/// at a time (never so far that part of the room or a sign slips under the top row or the panel), and the bottom panel that browses the items and unlocks the focused one with coins or a
+/// at a time, and the bottom panel that browses the items and unlocks the focused one with coins or a
 /// rewarded video. The items pay themselves by standing (see <see cref="UnlockItem"/>); the action
-/// button goes back to the game. How the room is framed in the window lives in SchoolIdle.Frame.cs.
+/// button goes back to the game. SchoolIdle.Frame.cs keeps the whole room and its signs clear of the
+/// top row and the panel, whatever the focus or the pupil's follow asks of the camera.
 /// </summary>
 public sealed partial class SchoolIdle : BusComponent
 {
