@@ -270,7 +270,8 @@ public sealed class WindowHost : GameHost
 
         while (exitCode is null)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            // The frame's own keys: raylib's key state misses a tap that went down and up between frames.
+            if (Input.GetKeyDown(Key.F11)) ToggleFullscreen();
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool closing = Raylib.WindowShouldClose();
             float seconds = record is not null ? RecordStepSeconds : SecondsSinceLastFrame();

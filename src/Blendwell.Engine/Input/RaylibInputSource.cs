@@ -31,12 +31,18 @@ public sealed class RaylibInputSource : IInputSource
         frame.ScrollDelta = Raylib.GetMouseWheelMove();
         frame.QuitRequested = Raylib.WindowShouldClose();
 
+        // A quick tap can go down and up between two frames: the key state then never shows it down,
+        // but raylib's queue of pressed keys still holds it.
+        pressedQueue.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressedQueue.Add((KeyboardKey)k);
         foreach (var (rl, key) in KeyMap)
         {
-            if (Raylib.IsKeyPressed(rl)) frame.PressKey(key);
+            if (Raylib.IsKeyPressed(rl) || pressedQueue.Contains(rl)) frame.PressKey(key);
             else if (Raylib.IsKeyDown(rl)) frame.HoldKey(key);
         }
     }
+
+    private readonly List<KeyboardKey> pressedQueue = new();
 
     private static bool IsOutsideWindow(Vector2 p) =>
         !Raylib.IsCursorOnScreen() || p.X < 0 || p.Y < 0 || p.X >= Raylib.GetScreenWidth() || p.Y >= Raylib.GetScreenHeight();

@@ -99,7 +99,7 @@ public static partial class GameScene
         controllerObject.SetActive(true);
         StartupTimeline.Mark("game scene: controller awake");
         // Names over the play field sit under the HUD; the mouse label over all but ads and the save strip.
-        UI.ColourAid.ColourAid.Build(controller, ui.CirclePaletteParent, namesOrder: 50, hoverOrder: 900);
+        UI.ColourAid.ColourAid.Build(controller, ui.CirclePaletteParent, namesOrder: 50, hoverOrder: 900, ui.Hud.GameObject, tap.Layer);
         UI.Keyboard.KeyboardControl.Build(GameObject.Find("HudCanvas")?.GetComponent<UI.Hud.GameUIController>(), ringOrder: 890);
         StartupTimeline.Mark("game scene: colour aid, keys; built");
     }

@@ -49,6 +49,7 @@ public sealed class ColourAid : Component
     private readonly List<ColourLabel> kept = new();
     private readonly List<Rect> neighbours = new();
     private readonly List<Rect> lesser = new();
+    private readonly List<Rect> coveringButtons = new();
     private readonly List<LabelText> keptTexts = new();
     private readonly LabelText hoverText = new();
     private ColourLabel? hover;
@@ -70,6 +71,7 @@ public sealed class ColourAid : Component
     protected override void LateUpdate()
     {
         Spots.Collect(spots);
+        Spots.CollectCoveringButtons(coveringButtons);
         UpdateHover();
         UpdateKept();
     }
@@ -78,7 +80,8 @@ public sealed class ColourAid : Component
     {
         if (HoverCanvas is null) return;
         hover ??= new ColourLabel("HoverColourName", HoverCanvas.Transform, ColourLabel.FontSize);
-        Hovered = FindHovered(new Vector2(Input.mousePosition.X, Input.mousePosition.Y));
+        // While the brush is dragged the pointer is a handle, away from the brush tip: a label there would name the wrong thing.
+        Hovered = Input.GetMouseButton(0) ? null : FindHovered(new Vector2(Input.mousePosition.X, Input.mousePosition.Y));
         if (Hovered is not { } spot)
         {
             hover.Hide();
@@ -88,6 +91,8 @@ public sealed class ColourAid : Component
         float k = HoverCanvas.ScaleFactor;
         var size = hover.SizeFor(value) * hover.PixelsPerUnit(k);
         var beside = Spots.LabelAnchor(spot, spots, neighbours, lesser);
+        // A dialog's or the wheel's own buttons are counted already; the field's labels keep off the HUD's and the start prompt's.
+        if (spot.Kind is ColourSpotKind.Pot or ColourSpotKind.Sheet or ColourSpotKind.Swatch) lesser.AddRange(coveringButtons);
         hover.Show(value, spot.Sheet?.TargetColor ?? spot.Color, LabelPlacement.Beside(beside, size, ScreenSize, Gap * k, neighbours, lesser), k);
     }
 
@@ -135,7 +140,7 @@ public sealed class ColourAid : Component
                 // On a sheet, at its top: its own title and hint dots sit at the bottom.
                 var place = spot.Kind == ColourSpotKind.Sheet
                     ? LabelPlacement.InsideTop(spot.ScreenRect, size, ScreenSize, Gap * k)
-                    : LabelPlacement.Below(spot.ScreenRect, size, ScreenSize, Gap * 0.5f * k);
+                    : LabelPlacement.BelowClearOf(spot.ScreenRect, size, ScreenSize, Gap * 0.5f * k, coveringButtons);
                 label.Show(value, spot.Sheet?.TargetColor ?? spot.Color, place, k);
             }
         }
@@ -177,13 +182,17 @@ public sealed class ColourAid : Component
         return false;
     }
 
-    /// <summary>The aid with its two canvases, linked to the scene's controller and colour wheel.</summary>
-    public static ColourAid Build(GameController controller, RectTransform? paletteRoot, int namesOrder, int hoverOrder)
+    /// <summary>
+    /// The aid with its two canvases, linked to the scene's controller and colour wheel; its labels on
+    /// the play field keep clear of the buttons of <paramref name="coveringUi"/>.
+    /// </summary>
+    public static ColourAid Build(GameController controller, RectTransform? paletteRoot, int namesOrder, int hoverOrder, params GameObject[] coveringUi)
     {
         var go = new GameObject("ColourAid");
         var aid = go.AddComponent<ColourAid>();
         aid.Spots.Controller = controller;
         aid.Spots.PaletteRoot = paletteRoot;
+        aid.Spots.CoveringUi.AddRange(coveringUi);
         aid.NamesCanvas = UiFactory.Canvas("ColourNamesCanvas", namesOrder);
         aid.HoverCanvas = UiFactory.Canvas("ColourHoverCanvas", hoverOrder);
         return aid;

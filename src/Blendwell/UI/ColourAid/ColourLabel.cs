@@ -154,6 +154,25 @@ public static class LabelPlacement
     public static Rect Below(Rect target, Vector2 size, Vector2 screen, float gap) =>
         Clamp(new Rect(target.center.X - size.X * 0.5f, target.yMax + gap, size.X, size.Y), screen, gap);
 
+    /// <summary>
+    /// Just below <paramref name="target"/>, else just above it when below would cover one of
+    /// <paramref name="buttons"/> and above would not.
+    /// </summary>
+    public static Rect BelowClearOf(Rect target, Vector2 size, Vector2 screen, float gap, IReadOnlyList<Rect> buttons)
+    {
+        var below = Below(target, size, screen, gap);
+        if (!OverlapsAny(below, buttons)) return below;
+        var above = Clamp(new Rect(target.center.X - size.X * 0.5f, target.yMin - gap - size.Y, size.X, size.Y), screen, gap);
+        return OverlapsAny(above, buttons) || Overlaps(above, target) ? below : above;
+    }
+
+    private static bool OverlapsAny(Rect r, IReadOnlyList<Rect> others)
+    {
+        foreach (var o in others)
+            if (Overlaps(r, o)) return true;
+        return false;
+    }
+
     public static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     private static Rect Clamp(Rect r, Vector2 screen, float margin)

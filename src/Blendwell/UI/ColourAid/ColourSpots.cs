@@ -34,6 +34,11 @@ public sealed class ColourSpots
     /// <summary>The colour wheel's parent (its canvas); its shown cells are spots.</summary>
     public RectTransform? PaletteRoot;
 
+    /// <summary>UI over the play field (the HUD, the start prompt) whose buttons a play field label keeps clear of.</summary>
+    public readonly List<GameObject> CoveringUi = new();
+
+    private readonly List<Button> coveringButtons = new();
+
     /// <summary>Every spot of the play field, in no order; sheets' own dots included.</summary>
     public void Collect(List<ColourSpot> into)
     {
@@ -152,6 +157,28 @@ public sealed class ColourSpots
             sectors[cell] = sector;
             into.Add(new ColourSpot(ColourSpotKind.PaletteCell, sector.Bounds, Opaque(cell.Color), Source: sector));
         }
+    }
+
+    /// <summary>
+    /// The rectangles of the shown buttons of <see cref="CoveringUi"/>, but for a veil over the whole
+    /// window (the tap anywhere to start), which a label cannot help covering.
+    /// </summary>
+    public void CollectCoveringButtons(List<Rect> into)
+    {
+        into.Clear();
+        foreach (var root in CoveringUi)
+        {
+            if (root is not { IsDestroyed: false, ActiveInHierarchy: true }) continue;
+            root.GetComponentsInChildren(coveringButtons);
+            foreach (var button in coveringButtons)
+            {
+                if (!button.IsInteractable || button.Transform is not RectTransform rt) continue;
+                var r = rt.ScreenRect;
+                if (r.width < 1f || r.height < 1f || r.width >= Screen.width * 0.9f && r.height >= Screen.height * 0.9f) continue;
+                into.Add(r);
+            }
+        }
+        coveringButtons.Clear();
     }
 
     /// <summary>

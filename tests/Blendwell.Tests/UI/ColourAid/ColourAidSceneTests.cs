@@ -212,6 +212,62 @@ public sealed class ColourAidSceneTests
         Assert.Empty(aid.KeptLabels);
     }
 
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void PotNamesKeepClearOfTheStartPrompt(int width, int height)
+    {
+        using var scene = new GameSceneFixture(1, width: width, height: height);
+        var controller = scene.Load();
+        scene.Host.StepSeconds(1f);
+        var aid = FindAid();
+        var start = ((RectTransform)controller.TapToStartButton!.Transform).ScreenRect;
+        var pots = aid.CurrentSpots.Where(s => s.Kind == ColourSpotKind.Pot).ToList();
+        Assert.NotEmpty(pots);
+
+        foreach (var pot in pots)
+        {
+            scene.Host.InputSource.Set(pot.ScreenRect.center, isHeld: false);
+            scene.Host.Step();
+            var label = aid.HoverLabel!;
+            Assert.True(label.Shown, $"{width}x{height}: the pot at {pot.ScreenRect} is named");
+            Assert.False(LabelPlacement.Overlaps(label.ScreenRect, start), $"{width}x{height}: the label {label.ScreenRect} covers the start button {start}");
+            Assert.False(LabelPlacement.Overlaps(label.ScreenRect, pot.ScreenRect));
+        }
+
+        scene.Host.InputSource.Set(new Vector2(-1, -1), isHeld: false);
+        ColourNamesSetting.Set(true);
+        scene.Host.Step();
+        var kept = aid.KeptLabels.ToList();
+        Assert.Equal(aid.CurrentSpots.Count(s => s.Kind is ColourSpotKind.Pot or ColourSpotKind.Sheet), kept.Count);
+        foreach (var label in kept)
+            Assert.False(LabelPlacement.Overlaps(label.ScreenRect, start), $"{width}x{height}: the kept name {label.Text} at {label.ScreenRect} covers the start button {start}");
+        foreach (var pot in pots)
+            Assert.Contains(kept, l => MathF.Abs(l.ScreenRect.center.X - pot.ScreenRect.center.X) < 1f && !LabelPlacement.Overlaps(l.ScreenRect, pot.ScreenRect));
+        Assert.True(scene.Errors.Count == 0, string.Join("\n", scene.Errors));
+    }
+
+    [Fact]
+    public void DraggingTheBrushShowsNoLabelUnderThePointer()
+    {
+        using var scene = StartLevel(LevelType.MixColor, 540, 960);
+        var aid = FindAid();
+        var pot = aid.CurrentSpots.First(s => s.Kind == ColourSpotKind.Pot);
+        scene.Host.InputSource.Set(pot.ScreenRect.center, isHeld: false);
+        scene.Host.Step();
+        Assert.True(aid.HoverLabel!.Shown);
+
+        scene.Host.InputSource.Set(pot.ScreenRect.center, isHeld: true);
+        scene.Host.Step();
+        Assert.False(aid.HoverLabel.Shown);
+        scene.Host.InputSource.Set(pot.ScreenRect.center + new Vector2(0f, 4f), isHeld: true);
+        scene.Host.Step();
+        Assert.False(aid.HoverLabel.Shown);
+
+        scene.Host.InputSource.Set(pot.ScreenRect.center, isHeld: false);
+        scene.Host.Step();
+        Assert.True(aid.HoverLabel.Shown);
+    }
+
     private static GameSceneFixture StartLevel(LevelType type, int width, int height, int level = PlayedLevel)
     {
         var scene = new GameSceneFixture(level, width: width, height: height);
