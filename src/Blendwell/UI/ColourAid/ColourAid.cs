@@ -141,6 +141,12 @@ public sealed class ColourAid : Component
                 var place = spot.Kind == ColourSpotKind.Sheet
                     ? LabelPlacement.InsideTop(spot.ScreenRect, size, ScreenSize, Gap * k)
                     : LabelPlacement.BelowClearOf(spot.ScreenRect, size, ScreenSize, Gap * 0.5f * k, coveringButtons);
+                // The mouse label is on top and says more: a short name it would half cover waits.
+                if (hover is { Shown: true } && LabelPlacement.Overlaps(place, hover.ScreenRect))
+                {
+                    label.Hide();
+                    continue;
+                }
                 label.Show(value, spot.Sheet?.TargetColor ?? spot.Color, place, k);
             }
         }

@@ -246,6 +246,25 @@ public sealed class ColourAidSceneTests
         Assert.True(scene.Errors.Count == 0, string.Join("\n", scene.Errors));
     }
 
+    [Theory]
+    [InlineData(LevelType.MixColor2x2)]
+    [InlineData(LevelType.MixColor)]
+    public void TheMouseLabelNeverLiesOverAKeptName(LevelType type)
+    {
+        using var scene = StartLevel(type, 540, 960);
+        var aid = FindAid();
+        ColourNamesSetting.Set(true);
+        scene.Host.Step();
+        foreach (var spot in aid.CurrentSpots.Where(s => s.Kind is ColourSpotKind.Pot or ColourSpotKind.Sheet).ToList())
+        {
+            scene.Host.InputSource.Set(UncoveredPoint(spot) ?? spot.ScreenRect.center, isHeld: false);
+            scene.Host.Step();
+            if (aid.HoverLabel is not { Shown: true } hover) continue;
+            foreach (var name in aid.KeptLabels)
+                Assert.False(LabelPlacement.Overlaps(name.ScreenRect, hover.ScreenRect), $"{type}: over {spot.Kind} {spot.ScreenRect}, the label {hover.ScreenRect} lies over the name {name.Text} at {name.ScreenRect}");
+        }
+    }
+
     [Fact]
     public void DraggingTheBrushShowsNoLabelUnderThePointer()
     {
