@@ -103,7 +103,9 @@ public sealed class WindowHost : GameHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Minimised, raylib would hold the loop inside its event poll, so the game could never see it go
+        // and silence its sound; the loop runs on instead, slowly, while the window is away.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!Options.Uncapped) flags |= ConfigFlags.VSyncHint;
         bool multisample = MultisamplingChoice.AskFirst(Options.Multisampling, Store.GetString(MultisamplingChoice.RendererKey, null));
         Raylib.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags);
@@ -285,6 +287,7 @@ public sealed class WindowHost : GameHost
             RunFrame(away && mayWait ? 0f : seconds, drawing!, last ? lastFrame : record is not null ? recordFrame : markDrawn);
             long shown = Stopwatch.GetTimestamp();
             LogSceneShown();
+            if (away && mayWait && Raylib.IsWindowMinimized()) Thread.Sleep(MinimisedFrameMilliseconds);
 
             if (frameTimes is not null && FramesRun <= limit)
             {
@@ -372,6 +375,9 @@ public sealed class WindowHost : GameHost
     }
 
     private bool away, everFocused, handCursor;
+
+    // A minimised window shows nothing: a few frames a second keep it answering the window system.
+    private const int MinimisedFrameMilliseconds = 100;
     private string? shownScene;
 
     /// <summary>When each scene is first on screen, counted from the process start (how long a start takes).</summary>
