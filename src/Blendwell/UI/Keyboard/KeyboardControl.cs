@@ -20,7 +20,7 @@ public sealed class KeyboardControl : Component
     // A dialog's main action, by its button's (or the button's holder's) name, first match wins.
     private static readonly string[] MainNames =
     [
-        "TapToStartButton", "RvButtonForPlay", "Done", "Collect", "GetNowButton", "ThanksButton",
+        "TapToStartButton", "RvButtonForPlay", "Done", "Collect", "GetNowButton", "GetViaRADButton", "GetViaCoinsButton", "ColorItButton", "ThanksButton",
         "ThanksButtonForMultipleCoins", "ThanksButtonForNewSkin", "RetryButton", "ReplayButton", "Rate", "ContinueButton", "Close", "CloseButton",
     ];
 
@@ -28,7 +28,7 @@ public sealed class KeyboardControl : Component
     private static readonly string[] CloseNames =
     [
         "Close", "CloseButton", "NotNow", "Done", "LeftTopBackButton", "CenterBackButton", "ThanksButton",
-        "ThanksButtonForMultipleCoins", "ThanksButtonForNewSkin", "Collect",
+        "ThanksButtonForMultipleCoins", "ThanksButtonForNewSkin", "Collect", "LostGiftButton", "LaterButton",
         // The colour wheel after a level has no other way on.
         "ContinueButton",
     ];

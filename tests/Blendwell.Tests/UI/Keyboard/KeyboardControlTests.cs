@@ -105,6 +105,36 @@ public sealed class KeyboardControlTests
         Assert.Empty(scene.Errors);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void TheFullSkinGiftTakesEscapeAsMaybeLaterAndEnterAsGetIt(Key key)
+    {
+        using var f = new Blendwell.Tests.UI.Finish.FinishDialogFixture();
+        KeyboardControl.Build(hud: null, ringOrder: 890);
+        Blendwell.Tests.UI.Finish.FinishDialogFixture.SkinOnItsWay("5", counter: 2);
+        Blendwell.Tests.UI.Finish.FinishDialogFixture.WonLevel();
+        var dialog = f.Open();
+        f.Host.StepUntil(() => dialog.ThanksButtonForMultipleCoins!.ActiveSelf, "no thanks is offered", maxFrames: 150);
+        f.Tap(dialog.ThanksButtonForMultipleCoins, "no thanks");
+        f.Host.StepUntil(() => f.Shown(dialog.GetViaRADButton), "get it is offered", maxFrames: 300);
+        f.Host.StepSeconds(Blendwell.UI.Finish.GameFinishDialog.LeadOnButtonDelay + 0.1f);
+        Assert.True(f.Shown(dialog.LostGiftButton));
+
+        f.Host.InputSource.Key(key);
+        f.Host.Step(2);
+        if (key == Key.Escape)
+        {
+            f.AnswerMissedVideo();
+            Assert.Equal(1, f.NextLevel.Count);
+        }
+        else
+        {
+            Assert.Equal(["Skin_Claim"], f.Sdk.RewardedVideos);
+            Assert.Equal(0, f.NextLevel.Count);
+        }
+    }
+
     private static void Press(GameSceneFixture scene, Key key)
     {
         scene.Host.InputSource.Key(key);
