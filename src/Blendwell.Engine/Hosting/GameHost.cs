@@ -19,7 +19,8 @@ public abstract class GameHost : IDisposable
     /// Takes the calling flow's context when no other host owns it (so options set and scenes registered
     /// just before are kept), else starts a fresh one; either way it becomes current.
     /// </summary>
-    protected GameHost(int width, int height, string dataFolder, IInputSource input)
+    /// <param name="openStoreAside">The save opens on a worker meanwhile (see <see cref="OpeningKeyValueStore"/>).</param>
+    protected GameHost(int width, int height, string dataFolder, IInputSource input, bool openStoreAside = false)
     {
         var flow = EngineContext.CurrentOrNull;
         Context = flow is { Host: null, IsDisposed: false } ? flow : new EngineContext();
@@ -38,7 +39,7 @@ public abstract class GameHost : IDisposable
         try { Directory.CreateDirectory(DataFolder); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
-        Store = SqliteKeyValueStore.OpenOrMemory(DataFolder);
+        Store = openStoreAside ? new OpeningKeyValueStore(DataFolder) : SqliteKeyValueStore.OpenOrMemory(DataFolder);
         SavedSettings.Store = Store;
         Input.Source = input;
         SceneRenderer.Backend = new NullGraphicsBackend();

@@ -30,7 +30,7 @@ public sealed class WindowHost : GameHost
     }
 
     private WindowHost(WindowHostOptions options, bool checkedSize)
-        : base(options.Width, options.Height, Storage.DataFolder.Resolve(options.DataFolder), new RaylibInputSource())
+        : base(options.Width, options.Height, Storage.DataFolder.Resolve(options.DataFolder), new RaylibInputSource(), openStoreAside: true)
     {
         Options = options;
         InputSource = (RaylibInputSource)Input.Source;
@@ -96,12 +96,21 @@ public sealed class WindowHost : GameHost
 
     private int RunWindow()
     {
-        StartupTimeline.Mark("saved settings open");
         if (!DisplayProbe.IsDisplayAvailable())
         {
             Logger.Error($"No display found: {Options.NoDisplayAdvice}");
             return 1;
         }
+
+        // The start scene is built first, before the save has opened and the window opens (it draws
+        // nothing until the first frame), so what it starts, such as a service getting ready, runs
+        // meanwhile. It is built at the asked-for size; the first frame brings the window's own.
+        Screen.SetSize(Options.Width, Options.Height);
+        if (!SceneManager.LoadSceneNow(Options.SceneName)) return 2;
+        lastFrameAt = Stopwatch.GetTimestamp();
+        StartupTimeline.Mark($"start scene {Options.SceneName} built");
+        UseOpenedStore();
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Minimised, raylib would hold the loop inside its event poll, so the game could never see it go
         // and silence its sound; the loop runs on instead, slowly, while the window is away.
@@ -114,21 +123,11 @@ public sealed class WindowHost : GameHost
         {
             Options.Width = saved.Width;
             Options.Height = saved.Height;
+            Screen.SetSize(Options.Width, Options.Height);
         }
-
-        // The start scene is built before the window opens (it draws nothing until the first frame),
-        // so what it starts, such as a service getting ready, runs while the window opens.
         audio = new Audio.RaylibAudioDevice();
         Audio.Audio.Device = audio;
-        Screen.SetSize(Options.Width, Options.Height);
         StartupTimeline.Mark("audio device open");
-        if (!SceneManager.LoadSceneNow(Options.SceneName))
-        {
-            ReleaseAudio();
-            return 2;
-        }
-        lastFrameAt = Stopwatch.GetTimestamp();
-        StartupTimeline.Mark($"start scene {Options.SceneName} built");
 
         InitWindowWithoutScreenshotKey();
         StartupTimeline.Mark("window open");
@@ -187,6 +186,15 @@ public sealed class WindowHost : GameHost
             ReleaseAudio();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>From here on the store is the opened save itself, not the stand-in that waits for it.</summary>
+    private void UseOpenedStore()
+    {
+        if (Store is not OpeningKeyValueStore opening) return;
+        var opened = opening.Opened;
+        if (ReferenceEquals(SavedSettings.Store, opening)) SavedSettings.Store = opened;
+        Store = opened;
     }
 
     private void ReleaseAudio()

@@ -119,6 +119,35 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(copy, "*broken*"));
     }
 
+    [Fact]
+    public void SaveOpenedAsideIsTheFileItself()
+    {
+        using (var store = OpenFile()) store.SetInt("level", 3);
+        File.WriteAllBytes(Path.Combine(folder, "other"), [1, 2, 3]);
+
+        using (var aside = new OpeningKeyValueStore(folder))
+        {
+            Assert.Equal(3, aside.GetInt("level", 0));
+            aside.SetString("skin", "4");
+            Assert.IsType<SqliteKeyValueStore>(aside.Opened);
+        }
+        using (var reopened = OpenFile()) Assert.Equal("4", reopened.GetString("skin", null));
+
+        // Whatever is wrong with the save is found and told as it is without the wait.
+        File.WriteAllBytes(SavePath, new byte[5000]);
+        using (var damaged = new OpeningKeyValueStore(folder))
+        {
+            Assert.Equal(-1, damaged.GetInt("level", -1));
+            Assert.Matches(@"kept as save\.db\.broken-\S+ in the data folder", damaged.Status.Notice);
+        }
+        Assert.Single(errors);
+        using (var onAFile = new OpeningKeyValueStore(Path.Combine(folder, "other")))
+        {
+            onAFile.SetInt("level", 5);
+            Assert.False(onAFile.Status.Saving);
+        }
+    }
+
     /// <summary>Files that are damaged or not a store of ours: kept aside byte for byte, a fresh store started, the player told.</summary>
     public static TheoryData<string> DamagedFiles => ["garbage", "truncated", "damaged-page", "foreign", "old-format", "other-shape", "settings-view"];
 
