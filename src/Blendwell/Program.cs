@@ -132,7 +132,11 @@ public static class Program
             NoDisplayAdvice = NoDisplayAdvice,
         });
         if (options.Autoplay) Autoplayer.Attach(options: AutoplayOptions());
-        if (scene == GameScenes.Boot) ReportFirstInteractiveFrame(host);
+        if (scene == GameScenes.Boot)
+        {
+            Boot.StartJitProfile.BeginAfterFirstScene(host.DataFolder);
+            ReportFirstInteractiveFrame(host);
+        }
         return host.Run();
     }
 
@@ -149,6 +153,7 @@ public static class Program
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             Logger.Info($"Boot: first interactive frame {since.TotalMilliseconds:0} ms after the process started");
             h.StartFinished();
+            Boot.StartJitProfile.Finish();
             h.FrameRan -= watch;
         };
         host.FrameRan += watch;
