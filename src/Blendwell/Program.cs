@@ -115,7 +115,7 @@ public static class Program
             // Runs that stop by themselves or record (screenshots, timed runs, footage) neither use nor move the player's window place.
             RememberPlacement = options.Frames is null && options.Screenshot is null && options.Record is null,
             PrewarmArt = true,
-            FirstStartArt = Boot.StartArt.FirstStartArt(),
+            FirstStartArt = Boot.StartArt.FirstStartArt,
             Icon = static () =>
             {
                 Engine.Assets.AssetLibrary.AddAssembly(typeof(Program).Assembly);

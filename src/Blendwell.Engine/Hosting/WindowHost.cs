@@ -42,7 +42,11 @@ public sealed class WindowHost : GameHost
     private static WindowHostOptions Checked(WindowHostOptions options)
     {
         // Before the saved settings open, so the workers start as early as the run can.
-        if (options.PrewarmArt && DisplayProbe.IsDisplayAvailable()) StartArtAhead(options);
+        if (options.PrewarmArt && DisplayProbe.IsDisplayAvailable())
+        {
+            options.DisplayFound = true;
+            StartArtAhead(options);
+        }
         options.RequestedWidth = options.Width;
         options.RequestedHeight = options.Height;
         if (options.Width < 1 || options.Height < 1)
@@ -96,7 +100,7 @@ public sealed class WindowHost : GameHost
 
     private int RunWindow()
     {
-        if (!DisplayProbe.IsDisplayAvailable())
+        if (!Options.DisplayFound && !DisplayProbe.IsDisplayAvailable())
         {
             Logger.Error($"No display found: {Options.NoDisplayAdvice}");
             return 1;
@@ -105,6 +109,7 @@ public sealed class WindowHost : GameHost
         // The start scene is built first, before the save has opened and the window opens (it draws
         // nothing until the first frame), so what it starts, such as a service getting ready, runs
         // meanwhile. It is built at the asked-for size; the first frame brings the window's own.
+        if (Options.Icon is { } makeIcon) icon = Task.Run(makeIcon);
         Screen.SetSize(Options.Width, Options.Height);
         if (!SceneManager.LoadSceneNow(Options.SceneName)) return 2;
         lastFrameAt = Stopwatch.GetTimestamp();
@@ -161,7 +166,6 @@ public sealed class WindowHost : GameHost
             // Escape is a game key (back), not a way to close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
-            SetIcon();
             if (placement is { } place) Restore(place);
             if (Options.Fullscreen || placement is { Fullscreen: true }) ToggleFullscreen();
             ApplyFrameCap();
@@ -280,6 +284,7 @@ public sealed class WindowHost : GameHost
 
         while (exitCode is null)
         {
+            if (icon is { IsCompleted: true }) SetIcon();
             // The frame's own keys: raylib's key state misses a tap that went down and up between frames.
             if (Input.GetKeyDown(Key.F11)) ToggleFullscreen();
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -337,7 +342,7 @@ public sealed class WindowHost : GameHost
         Assets.AssetLibrary.UseDiskCache(cacheFolder);
         _ = Task.Run(() => new Assets.ArtDiskCache(cacheFolder).SweepLeftovers());
         var art = ArtList.Read(folder);
-        if (art.Count == 0 && options.FirstStartArt is { } first) art = first.ToList();
+        if (art.Count == 0 && options.FirstStartArt?.Invoke() is { } first) art = first.ToList();
         StartupTimeline.Mark($"drawing {art.Count} pictures ahead");
         _ = Assets.AssetLibrary.Prewarm(art);
         // Asking the system for the UI font starts a process; the backend asks once the window is open.
@@ -463,13 +468,23 @@ public sealed class WindowHost : GameHost
         else Logger.Info($"WindowHost: the saved window place {place.X},{place.Y} is on no screen now; opening where the system puts it");
     }
 
+    // The icon's picture, drawn off the main thread: on a first start nothing of it is drawn yet.
+    private Task<Texture2D?>? icon;
+
     private unsafe void SetIcon()
     {
-        if (Options.Icon?.Invoke() is not { } icon || icon.Pixels.Length < icon.Width * icon.Height * 4) return;
-        fixed (byte* pixels = icon.Pixels)
+        var made = icon!;
+        icon = null;
+        if (!made.IsCompletedSuccessfully)
+        {
+            Logger.Error($"WindowHost: the window's icon could not be made ({made.Exception?.InnerException?.Message}); keeping the system's");
+            return;
+        }
+        if (made.Result is not { } picture || picture.Pixels.Length < picture.Width * picture.Height * 4) return;
+        fixed (byte* pixels = picture.Pixels)
         {
             // The window system copies the pixels.
-            var image = new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetWindowIcon(image);
         }
     }

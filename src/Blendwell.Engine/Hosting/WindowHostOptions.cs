@@ -50,11 +50,14 @@ public sealed class WindowHostOptions
 
     /// <summary>
     /// With <see cref="PrewarmArt"/>: the art to draw ahead on a first start, before the data folder
-    /// holds the list of what the last start asked for.
+    /// holds the list of what the last start asked for (read only then).
     /// </summary>
-    public IReadOnlyList<(string Name, int Width, int Height)>? FirstStartArt { get; set; }
+    public Func<IReadOnlyList<(string Name, int Width, int Height)>>? FirstStartArt { get; set; }
 
-    /// <summary>The window's icon, made once the window is open; null keeps the system's.</summary>
+    /// <summary>
+    /// The window's icon, made on a worker as the start begins and set on the first frame after it is
+    /// ready; null keeps the system's.
+    /// </summary>
     public Func<Texture2D?>? Icon { get; set; }
 
     /// <summary>How to run with a window, said in one line when no display is reachable.</summary>
@@ -62,6 +65,9 @@ public sealed class WindowHostOptions
 
     // The size asked for, kept so the host can say what it replaced.
     internal int RequestedWidth, RequestedHeight;
+
+    // A display was found as the host was made; the window host does not ask the system twice.
+    internal bool DisplayFound;
 
     /// <summary>Wraps the window's backend before the first scene (tools: recording what a frame draws).</summary>
     public Func<IGraphicsBackend, IGraphicsBackend>? WrapGraphics { get; set; }
