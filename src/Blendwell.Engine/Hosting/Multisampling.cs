@@ -34,13 +34,21 @@ public static class MultisamplingChoice
         return false;
     }
 
-    /// <summary>Whether to ask for multisampling as the window opens, given the driver the last run saw (null if none).</summary>
-    public static bool AskFirst(Multisampling option, string? lastRenderer) => option switch
+    /// <summary>
+    /// Whether to ask for multisampling as the window opens, given the driver the last run saw (null if
+    /// none). With none seen yet, a machine without a GPU device draws in software for certain, and its
+    /// first start is spared opening the window twice.
+    /// </summary>
+    public static bool AskFirst(Multisampling option, string? lastRenderer, bool gpuDeviceSeen = true) => option switch
     {
         Multisampling.On => true,
         Multisampling.Off => false,
-        _ => !IsSoftware(lastRenderer),
+        _ => lastRenderer is null ? gpuDeviceSeen : !IsSoftware(lastRenderer),
     };
+
+    /// <summary>False only where it is certain that no GPU can draw: Linux with no DRM or NVIDIA device nodes.</summary>
+    public static bool GpuDeviceSeen() =>
+        !OperatingSystem.IsLinux() || Directory.Exists("/dev/dri") || File.Exists("/dev/nvidiactl");
 
     /// <summary>Whether the open window must be opened again without multisampling: asked for it on a guess, and the driver draws in software.</summary>
     public static bool Reopen(Multisampling option, bool asked, string? renderer) =>

@@ -121,7 +121,8 @@ public sealed class WindowHost : GameHost
         // and silence its sound; the loop runs on instead, slowly, while the window is away.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!Options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        bool multisample = MultisamplingChoice.AskFirst(Options.Multisampling, Store.GetString(MultisamplingChoice.RendererKey, null));
+        var lastRenderer = Store.GetString(MultisamplingChoice.RendererKey, null);
+        bool multisample = MultisamplingChoice.AskFirst(Options.Multisampling, lastRenderer, lastRenderer is not null || MultisamplingChoice.GpuDeviceSeen());
         Raylib.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags);
         var placement = Options.RememberPlacement ? WindowPlacement.Load(Store, MinWindowWidth, MinWindowHeight) : null;
         if (placement is { } saved && !Options.SizeGiven)

@@ -39,6 +39,16 @@ public sealed class MultisamplingChoiceTests
         Assert.False(string.IsNullOrEmpty(MultisamplingChoice.Reason(option, on, now)));
     }
 
+    // A first start on a machine with no GPU device opens its window once, without; a driver once seen decides.
+    [Theory]
+    [InlineData(Multisampling.Auto, null, false, false)]
+    [InlineData(Multisampling.Auto, null, true, true)]
+    [InlineData(Multisampling.Auto, Hardware, false, true)]
+    [InlineData(Multisampling.Auto, Llvmpipe, true, false)]
+    [InlineData(Multisampling.On, null, false, true)]
+    public void NoGpuDeviceMeansSoftwareUntilADriverIsSeen(Multisampling option, string? last, bool gpuDevice, bool asked) =>
+        Assert.Equal(asked, MultisamplingChoice.AskFirst(option, last, gpuDevice));
+
     [Theory]
     [InlineData("on", Multisampling.On)]
     [InlineData("OFF", Multisampling.Off)]
