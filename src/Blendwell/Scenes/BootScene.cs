@@ -1,7 +1,6 @@
 using System.Numerics;
 using Blendwell.Boot;
 using Blendwell.Engine;
-using Blendwell.Engine.Assets;
 using Blendwell.UI;
 
 namespace Blendwell.Scenes;
@@ -14,9 +13,10 @@ public static class BootScene
     public static void Build()
     {
         GameArt.Register();
+        var art = new GameObject("Boot Art").AddComponent<BootArt>();
         BuildCamera();
-        var spinner = BuildSpinner();
-        var canvas = BootSplashView.Build();
+        var spinner = BuildSpinner(art);
+        var canvas = BootSplashView.Build(art.Ask);
 
         var main = new GameObject("Main").AddComponent<Main>();
         main.Loading = spinner;
@@ -31,12 +31,12 @@ public static class BootScene
         camera.BackgroundColor = Theme.DeskDark;
     }
 
-    private static GameObject BuildSpinner()
+    private static GameObject BuildSpinner(BootArt art)
     {
         var go = new GameObject("Loading");
         go.Transform.LocalPosition = new Vector3(0f, -0.7f, 10f);
         var sprite = go.AddComponent<SpriteRenderer>();
-        sprite.Texture = AssetLibrary.GetTexture("Art/Boot/spinner.svg", SpinnerPixels, SpinnerPixels);
+        art.Ask("Art/Boot/spinner.svg", SpinnerPixels, SpinnerPixels, picture => sprite.Texture = picture);
         sprite.Size = new Vector2(2.2f, 2.2f);
         return go;
     }

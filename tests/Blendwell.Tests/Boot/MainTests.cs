@@ -39,6 +39,19 @@ public sealed class MainTests
     }
 
     [Fact]
+    public void BootScreenHasItsPicturesByItsFirstFrame()
+    {
+        using var host = NewHost(readyDelayMs: 100_000);
+        host.LoadScene(GameScenes.Boot);
+        host.Step(1);
+        var spinner = GameObject.Find("Loading")!.GetComponent<SpriteRenderer>()!.Texture;
+        var brush = GameObject.Find("Canvas")!.Transform.FindDeep("Brush")!.GameObject.GetComponent<Image>()!.Sprite;
+        Assert.Contains("spinner", spinner?.Name);
+        Assert.Contains("brush", brush?.Name);
+        Assert.Equal((256, 256), (spinner!.Width, spinner.Height));
+    }
+
+    [Fact]
     public void SpinnerTurnsHalfATurnASecondClockwiseWithoutWrapping()
     {
         using var host = NewHost(readyDelayMs: 100_000);
