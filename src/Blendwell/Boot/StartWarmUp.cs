@@ -19,6 +19,8 @@ internal static class StartWarmUp
             // The colouring book's list, the one content file every game scene reads: the first read
             // of a JSON shape is most of its cost.
             _ = LevelLayoutKit.ReadData<List<ColorOneObjectLayout.Entry?>>(ColorOneObjectLayout.DataFile);
+            // The win sound, made sample by sample, which the game scene's audio takes as it is built.
+            _ = Engine.Audio.ClipSynth.WinChime;
         }
         catch (Exception)
         {
