@@ -176,6 +176,12 @@ public static class AssetLibrary
         lock (Gate) return Held.Where(h => h.Value.Drawing.IsValueCreated).Select(h => (h.Key.Key, h.Key.Width, h.Key.Height)).ToList();
     }
 
+    /// <summary>The pictures drawn ahead (see <see cref="Prewarm"/>) that are ready and not asked for yet.</summary>
+    public static List<Texture2D> DrawnAhead()
+    {
+        lock (Gate) return Held.Values.Where(e => e.Ahead && e.Drawing.IsValueCreated).Select(e => e.Drawing.Value.Texture).ToList();
+    }
+
     /// <summary>
     /// Rasterises art on worker threads ahead of its use, so a scene that asks for it finds it drawn.
     /// Returns at once; the work ends by itself. Problems are logged when the art is asked for.

@@ -177,6 +177,7 @@ public sealed class WindowHost : GameHost
             SceneRenderer.Backend = drawing;
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             SceneManager.SceneLoaded += OnSceneLoaded;
+            uploadingAhead = Options.PrewarmArt;
             return Loop();
         }
         finally
@@ -301,6 +302,7 @@ public sealed class WindowHost : GameHost
             RunFrame(away && mayWait ? 0f : seconds, drawing!, last ? lastFrame : record is not null ? recordFrame : markDrawn);
             long shown = Stopwatch.GetTimestamp();
             LogSceneShown();
+            if (uploadingAhead) UploadArtAhead();
             if (away && mayWait && Raylib.IsWindowMinimized()) Thread.Sleep(MinimisedFrameMilliseconds);
 
             if (frameTimes is not null && FramesRun <= limit)
@@ -320,6 +322,30 @@ public sealed class WindowHost : GameHost
         if (!screenshotSaved) return 1;
         if (Options.ScreenshotPath is not null && FramesRun >= limit) Logger.Info($"WindowHost: saved the screenshot {Options.ScreenshotPath}");
         return exitCode ?? 0;
+    }
+
+    private bool uploadingAhead;
+    private const double UploadAheadMsPerFrame = 5;
+
+    /// <summary>
+    /// While the start scene waits, the art drawn ahead for the scene after it goes to the GPU a few
+    /// milliseconds a frame, in the time the frame cap leaves, so that scene's first frame does not
+    /// send it all at once.
+    /// </summary>
+    private void UploadArtAhead()
+    {
+        if (SceneManager.ActiveSceneName != Options.SceneName || backend is null)
+        {
+            uploadingAhead = false;
+            return;
+        }
+        long began = Stopwatch.GetTimestamp();
+        foreach (var texture in Assets.AssetLibrary.DrawnAhead())
+        {
+            if (texture.BackendHandle is not null) continue;
+            backend.UploadAhead(texture);
+            if (Stopwatch.GetElapsedTime(began).TotalMilliseconds >= UploadAheadMsPerFrame) return;
+        }
     }
 
     /// <summary>The game time of one recorded frame.</summary>

@@ -533,6 +533,9 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     // ---- Uploads
 
+    /// <summary>Sends the picture to the GPU now, where it is not yet, rather than at its first draw.</summary>
+    public void UploadAhead(Texture2D texture) => Upload(texture);
+
     private RlTexture Upload(Texture2D texture)
     {
         if (texture.BackendHandle is GpuTexture gpu && gpu.Generation == GpuResources.Current)
