@@ -28,8 +28,12 @@ public sealed class ArtPrewarmTests : IDisposable
 
         await AssetLibrary.Prewarm([("Test/dot.svg", 67, 45)]).WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Contains(AssetLibrary.RasterisedSizes(), a => a.Width == 67 && a.Height == 45);
+        // Until it is asked for, it is among what may go to the GPU ahead.
+        var ahead = Assert.Single(AssetLibrary.DrawnAhead(), t => t.Width == 67 && t.Height == 45);
         // Asking finds the drawn one: the very same pixels, whatever the spelling.
-        Assert.Same(AssetLibrary.GetTexture("Test/dot.svg", 67, 45), AssetLibrary.GetTexture("Test.dot.svg", 67, 45));
+        Assert.Same(ahead, AssetLibrary.GetTexture("Test/dot.svg", 67, 45));
+        Assert.Same(ahead, AssetLibrary.GetTexture("Test.dot.svg", 67, 45));
+        Assert.DoesNotContain(AssetLibrary.DrawnAhead(), t => t.Width == 67 && t.Height == 45);
     }
 
     [Fact]
