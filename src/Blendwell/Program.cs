@@ -151,9 +151,11 @@ public static class Program
             // The frame after the level's first one: that one has been drawn and shown by now.
             if (++shownGameFrames < 2) return;
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            Logger.Info($"Boot: first interactive frame {since.TotalMilliseconds:0} ms after the process started");
+            // What the next start learns from this one is kept before the line goes out: a run that
+            // ends as soon as it has read the line (the benchmark's) loses none of it.
             h.StartFinished();
             Boot.StartJitProfile.Finish();
+            Logger.Info($"Boot: first interactive frame {since.TotalMilliseconds:0} ms after the process started");
             h.FrameRan -= watch;
         };
         host.FrameRan += watch;

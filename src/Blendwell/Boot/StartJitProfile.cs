@@ -34,6 +34,6 @@ internal static class StartJitProfile
         SceneManager.SceneLoaded += begin;
     }
 
-    /// <summary>The start is over: the list is written for the next one.</summary>
+    /// <summary>The start is over: the list is written for the next one (a few milliseconds, on this thread).</summary>
     public static void Finish() => ProfileOptimization.StartProfile(null);
 }
