@@ -13,14 +13,19 @@ public static class BootScene
     public static void Build()
     {
         GameArt.Register();
-        var art = new GameObject("Boot Art").AddComponent<BootArt>();
+        // The spinner and the title screen are built at the first frame (its Start runs before Main's),
+        // so the publisher's wait, which Main starts, is not held up by them.
+        var screen = new GameObject("Boot Screen").AddComponent<BootScreen>();
+        int spinnerArt = screen.Ask("Art/Boot/spinner.svg", SpinnerPixels, SpinnerPixels);
+        int brushArt = screen.Ask("Art/Boot/brush.svg", BootSplashView.BrushPixels, BootSplashView.BrushPixels);
         BuildCamera();
-        var spinner = BuildSpinner(art);
-        var canvas = BootSplashView.Build(art.Ask);
 
         var main = new GameObject("Main").AddComponent<Main>();
-        main.Loading = spinner;
-        main.CanvasRef = canvas;
+        screen.BuildAtFirstFrame(art =>
+        {
+            main.Loading = BuildSpinner(art[spinnerArt]);
+            main.CanvasRef = BootSplashView.Build(art[brushArt]);
+        });
     }
 
     private static void BuildCamera()
@@ -31,12 +36,12 @@ public static class BootScene
         camera.BackgroundColor = Theme.DeskDark;
     }
 
-    private static GameObject BuildSpinner(BootArt art)
+    private static GameObject BuildSpinner(Texture2D picture)
     {
         var go = new GameObject("Loading");
         go.Transform.LocalPosition = new Vector3(0f, -0.7f, 10f);
         var sprite = go.AddComponent<SpriteRenderer>();
-        art.Ask("Art/Boot/spinner.svg", SpinnerPixels, SpinnerPixels, picture => sprite.Texture = picture);
+        sprite.Texture = picture;
         sprite.Size = new Vector2(2.2f, 2.2f);
         return go;
     }

@@ -9,15 +9,17 @@ namespace Blendwell.UI;
 /// <summary>The title screen shown while the game starts up: the brush, the name, the tagline and the wait line.</summary>
 public static class BootSplashView
 {
-    /// <param name="ask">Where the pictures are asked for (the boot scene puts them in place at its first frame).</param>
-    public static Canvas Build(Action<string, int, int, Action<Texture2D>> ask)
+    /// <summary>The brush picture's size, square.</summary>
+    public const int BrushPixels = 260;
+
+    public static Canvas Build(Texture2D brushPicture)
     {
         var canvas = UiFactory.Canvas("Canvas", CanvasOrder.Game);
         var root = canvas.Transform;
 
-        var brush = UiFactory.Box("Brush", root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(260, 260));
+        var brush = UiFactory.Box("Brush", root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(BrushPixels, BrushPixels));
         var image = UiFactory.Panel(brush, Color.white, raycastTarget: false);
-        ask("Art/Boot/brush.svg", 260, 260, picture => image.Sprite = picture);
+        image.Sprite = brushPicture;
         image.PreserveAspect = true;
 
         var title = UiFactory.Box("Title", root, new Vector2(0.5f, 0.33f), Vector2.Zero, new Vector2(1000, 200));
