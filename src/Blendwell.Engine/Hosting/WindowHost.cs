@@ -148,15 +148,17 @@ public sealed class WindowHost : GameHost
         {
             // Nothing has been made in this window yet, so opening it again loses nothing.
             Raylib.CloseWindow();
-            multisample = false;
-            Raylib.SetConfigFlags(flags);
+            multisample = true;
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
             InitWindowWithoutScreenshotKey();
             if (!Raylib.IsWindowReady())
             {
-                Logger.Error("WindowHost: cannot open the window again without multisampling");
+                Logger.Error("WindowHost: cannot open the window again with multisampling");
                 return 1;
             }
         }
+        // What the window got, where the driver says: a hint is only a wish.
+        if (MultisamplingChoice.ReadSamples() is int samples) multisample = samples > 1;
         if (renderer is not null) Store.SetString(MultisamplingChoice.RendererKey, renderer);
         Renderer = renderer;
         Multisampled = multisample;

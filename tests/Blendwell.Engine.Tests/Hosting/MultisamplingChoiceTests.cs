@@ -21,13 +21,15 @@ public sealed class MultisamplingChoiceTests
     // option, driver the last run saw, driver this window got → asked for at opening, opened again, on in the end
     [Theory]
     [InlineData(Multisampling.Auto, null, Hardware, true, false, true)]
-    [InlineData(Multisampling.Auto, null, Llvmpipe, true, true, false)]
     [InlineData(Multisampling.Auto, null, null, true, false, true)]
     [InlineData(Multisampling.Auto, Llvmpipe, Llvmpipe, false, false, false)]
     [InlineData(Multisampling.Auto, Hardware, Hardware, true, false, true)]
-    [InlineData(Multisampling.Auto, Hardware, Llvmpipe, true, true, false)]
-    // A machine that gained a real driver runs one start without, and multisamples from the next on.
-    [InlineData(Multisampling.Auto, Llvmpipe, Hardware, false, false, false)]
+    // A window cannot be opened again to lose it: a start that asked on a software driver keeps it, the next goes by that driver.
+    [InlineData(Multisampling.Auto, null, Llvmpipe, true, false, true)]
+    [InlineData(Multisampling.Auto, Hardware, Llvmpipe, true, false, true)]
+    // Left out on a guess and drawn in hardware, or by a driver that cannot be named: opened again with it.
+    [InlineData(Multisampling.Auto, Llvmpipe, Hardware, false, true, true)]
+    [InlineData(Multisampling.Auto, Llvmpipe, null, false, true, true)]
     [InlineData(Multisampling.On, Llvmpipe, Llvmpipe, true, false, true)]
     [InlineData(Multisampling.Off, null, Hardware, false, false, false)]
     [InlineData(Multisampling.Off, Hardware, Hardware, false, false, false)]
@@ -35,7 +37,7 @@ public sealed class MultisamplingChoiceTests
     {
         bool ask = MultisamplingChoice.AskFirst(option, last);
         bool reopen = MultisamplingChoice.Reopen(option, ask, now);
-        Assert.Equal((asked, reopened, on), (ask, reopen, ask && !reopen));
+        Assert.Equal((asked, reopened, on), (ask, reopen, ask || reopen));
         Assert.False(string.IsNullOrEmpty(MultisamplingChoice.Reason(option, on, now)));
     }
 
