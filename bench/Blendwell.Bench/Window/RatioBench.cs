@@ -156,6 +156,7 @@ internal static class RatioBench
             driver.Result.Multisampled = host.Multisampled;
             driver.Result.MultisamplingReason = host.MultisamplingReason;
             if (driver.SideBySideLine is { } sideBySide) Console.WriteLine(sideBySide);
+            if (driver.KeptLine is { } kept) Console.WriteLine(kept);
             if (driver.Result.Memory is not null)
             {
                 Console.WriteLine($"Memory at its highest: {driver.AtMax}");
@@ -248,6 +249,7 @@ internal static class RatioBench
                     {
                         allocatedAt = GC.GetAllocatedBytesForCurrentThread();
                         cpuAt = ProcessCpu();
+                        keptAt = Kept();
                         if (sampler is not null) sampler.On = true;
                     }
                     stamps[step++] = Stopwatch.GetTimestamp();
@@ -257,6 +259,9 @@ internal static class RatioBench
                         gameCpu.Add((ProcessCpu() - cpuAt).TotalMilliseconds / s.Frames);
                         if (sampler is not null) sampler.On = false;
                         allocatedFrames += s.Frames;
+                        var (shown, made) = Kept();
+                        keptShown += shown - keptAt.Shown;
+                        keptMade += made - keptAt.Made;
                         for (int i = 0; i < s.Frames; i++) times[i] = Stopwatch.GetElapsedTime(stamps[i], stamps[i + 1]).TotalMilliseconds;
                         game.Add(Median(times));
                         Next();
@@ -363,6 +368,15 @@ internal static class RatioBench
         }
 
         public string? SideBySideLine { get; private set; }
+
+        private (long Shown, long Made) keptAt;
+        private long keptShown, keptMade;
+
+        private (long Shown, long Made) Kept() => recorder().Inner is RaylibGraphicsBackend b ? b.KeptFrames : default;
+
+        /// <summary>How often the game's frames began with the backend's kept picture.</summary>
+        public string KeptLine =>
+            $"Game frames that began with the kept picture: {keptShown} of {allocatedFrames}; the picture was drawn afresh {keptMade} times";
 
         /// <summary>The recorded frame's 2D calls, one a line, to see which draws are large.</summary>
         private static void ListCalls(IReadOnlyList<DrawCall> calls)

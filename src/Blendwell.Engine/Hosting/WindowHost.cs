@@ -173,7 +173,8 @@ public sealed class WindowHost : GameHost
             if (Options.Fullscreen || placement is { Fullscreen: true }) ToggleFullscreen();
             ApplyFrameCap();
             StartupTimeline.Mark("icon, place, frame cap set");
-            backend = new RaylibGraphicsBackend();
+            // A multisampled window cannot take the kept picture of a frame's beginning back, so it draws every frame whole.
+            backend = new RaylibGraphicsBackend { KeepFrames = !multisample };
             StartupTimeline.Mark("graphics backend made");
             drawing = Options.WrapGraphics?.Invoke(backend) ?? backend;
             SceneRenderer.Backend = drawing;

@@ -13,7 +13,7 @@ namespace Blendwell.Engine;
 /// their backend handles; a texture is re-sent only when its version changes, and then only the
 /// changed rectangle. Needs an open window; main thread only.
 /// </summary>
-public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
+public sealed unsafe partial class RaylibGraphicsBackend : IGraphicsBackend, IFrameTarget, IDisposable
 {
     private readonly LitShader? litShader;
     private readonly FontSet fonts;
@@ -42,6 +42,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         outlines = new TextOutlines(fonts);
         texts = new TextImages(fonts);
         shapes = new ShapeQueue(DrawShape);
+        keeper = new FrameKeeper(this);
     }
 
     // ---- Frame
@@ -50,13 +51,14 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     {
         GpuResources.FreeCollected();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRl(clear));
+        keeper.BeginFrame(new FrameCall(FrameCallKind.Clear) { C1 = clear, P = new Vector4(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0f, 0f) });
     }
 
     public void EndFrame()
     {
+        keeper.EndFrame();
         Flush2D();
-        while (clips.Count > 0) EndClip();
+        while (clips.Count > 0) EndClipNow();
         outlines.EndFrame();
         texts.EndFrame();
         Raylib.EndDrawing();
@@ -64,7 +66,9 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     // ---- 3D
 
-    public void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    public void Begin3D(Matrix4x4 view, Matrix4x4 projection) => keeper.Add(new FrameCall(FrameCallKind.Begin3D) { M = view, N = projection });
+
+    private void Begin3DNow(in Matrix4x4 view, in Matrix4x4 projection)
     {
         Flush2D();
         // The same steps as raylib's BeginMode3D, with the engine's matrices in place of its camera.
@@ -92,7 +96,9 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         orthographic = projection.M34 == 0f;
     }
 
-    public void End3D()
+    public void End3D() => keeper.Add(new FrameCall(FrameCallKind.End3D));
+
+    private void End3DNow()
     {
         Flush2D();
         Raylib.EndMode3D();
@@ -110,7 +116,10 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    public void SetLight(Vector3 direction, Color color, Color ambient)
+    public void SetLight(Vector3 direction, Color color, Color ambient) =>
+        keeper.Add(new FrameCall(FrameCallKind.Light) { P = new Vector4(direction, 0f), C1 = color, C2 = ambient });
+
+    private void SetLightNow(Vector3 direction, Color color, Color ambient)
     {
         (lightDirection, lightColor, ambientColor) = (direction, color, ambient);
         litShader?.SetLight(direction, color, ambient);
@@ -144,6 +153,13 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, Texture2D? texture, ShadeMode shade, bool depthWrite = true)
     {
         if (mesh.TriangleCount == 0) return;
+        var call = new FrameCall(FrameCallKind.Mesh) { Mesh = mesh, M = world, C1 = color, I = (int)shade, Flag = depthWrite };
+        call.Use(texture);
+        keeper.Add(call);
+    }
+
+    private void DrawMeshNow(Mesh mesh, in Matrix4x4 world, Color color, Texture2D? texture, ShadeMode shade, bool depthWrite)
+    {
         Flush2D();
         bool lit = shade == ShadeMode.Lit && litShader is not null;
         if (mesh.TriangleCount <= BatchedTriangles)
@@ -243,7 +259,10 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     }
 
     /// <summary>A flat strip from one point to the other, turned toward the camera.</summary>
-    public void DrawLine3D(Vector3 from, Vector3 to, float width, Color color)
+    public void DrawLine3D(Vector3 from, Vector3 to, float width, Color color) =>
+        keeper.Add(new FrameCall(FrameCallKind.Line3D) { P = new Vector4(from, 0f), Q = new Vector4(to, 0f), F1 = width, C1 = color });
+
+    private void DrawLine3DNow(Vector3 from, Vector3 to, float width, Color color)
     {
         var along = to - from;
         if (along.LengthSquared() < 1e-12f || !(width > 0f)) return;
@@ -275,37 +294,73 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     // 2D draws wait in the shape queue until the stretch of the frame they belong to ends (a clip
     // change, 3D, the frame's end), which leaves out what a later opaque card covers; they are then
     // drawn in the order asked for.
-    public void DrawRect(Rect rect, Color color) => shapes.AddRect(rect, ToRl(color));
+    public void DrawRect(Rect rect, Color color) => keeper.Add(new FrameCall(FrameCallKind.Rect) { P = V(rect), C1 = color });
 
-    public void DrawRoundedRect(Rect rect, float radiusPixels, Color color) => shapes.AddRounded(rect, radiusPixels, ToRl(color));
+    public void DrawRoundedRect(Rect rect, float radiusPixels, Color color) =>
+        keeper.Add(new FrameCall(FrameCallKind.Rounded) { P = V(rect), F1 = radiusPixels, C1 = color });
 
     /// <summary>The outline lies inside the rectangle, so an outlined card keeps its size.</summary>
-    public void DrawRoundedRectOutline(Rect rect, float radiusPixels, float thickness, Color color)
+    public void DrawRoundedRectOutline(Rect rect, float radiusPixels, float thickness, Color color) =>
+        keeper.Add(new FrameCall(FrameCallKind.RoundedOutline) { P = V(rect), F1 = radiusPixels, F2 = thickness, C1 = color });
+
+    public void DrawCircle(Vector2 centre, float radius, Color color) =>
+        keeper.Add(new FrameCall(FrameCallKind.Circle) { P = new Vector4(centre, 0f, 0f), F1 = radius, C1 = color });
+
+    public void DrawRing(Vector2 centre, float innerRadius, float outerRadius, float startDeg, float endDeg, Color color) =>
+        keeper.Add(new FrameCall(FrameCallKind.Ring) { P = new Vector4(centre, innerRadius, outerRadius), F1 = startDeg, F2 = endDeg, C1 = color });
+
+    /// <summary>Rotation is clockwise on screen, about the centre of <paramref name="dest"/>.</summary>
+    public void DrawTexture(Texture2D texture, Rect source, Rect dest, float rotationDeg, Color tint)
+    {
+        var call = new FrameCall(FrameCallKind.Texture) { P = V(source), Q = V(dest), F1 = rotationDeg, C1 = tint };
+        call.Use(texture);
+        keeper.Add(call);
+    }
+
+    public void DrawLine2D(Vector2 from, Vector2 to, float width, Color color) =>
+        keeper.Add(new FrameCall(FrameCallKind.Line2D) { P = new Vector4(from, to.X, to.Y), F1 = width, C1 = color });
+
+    public void DrawText(string text, Vector2 topLeft, float sizePixels, Color color) =>
+        keeper.Add(new FrameCall(FrameCallKind.Text) { Text = text, P = new Vector4(topLeft, 0f, 0f), F1 = sizePixels, C1 = color });
+
+    /// <summary>The outline comes from <see cref="TextOutlines"/>: one quad in place of a copy of the text per step round it.</summary>
+    public void DrawTextOutlined(string text, Vector2 topLeft, float sizePixels, Color color, Color outlineColor, float outlinePixels, int copies) =>
+        keeper.Add(new FrameCall(FrameCallKind.OutlinedText)
+        {
+            Text = text, P = new Vector4(topLeft, 0f, 0f), F1 = sizePixels, C1 = color, C2 = outlineColor, F2 = outlinePixels, I = copies,
+        });
+
+    public void BeginClip(Rect rect) => keeper.Add(new FrameCall(FrameCallKind.BeginClip) { P = V(rect) });
+
+    public void EndClip() => keeper.Add(new FrameCall(FrameCallKind.EndClip));
+
+    private static Vector4 V(Rect r) => new(r.x, r.y, r.width, r.height);
+
+    private void DrawRoundedRectOutlineNow(Rect rect, float radiusPixels, float thickness, Color color)
     {
         if (!(thickness > 0f)) return;
         var inner = new Rect(rect.x + thickness, rect.y + thickness, rect.width - 2f * thickness, rect.height - 2f * thickness);
         if (inner.width <= 0f || inner.height <= 0f)
         {
-            DrawRoundedRect(rect, radiusPixels, color);
+            shapes.AddRounded(rect, radiusPixels, ToRl(color));
             return;
         }
         Hold(new Call { Kind = CallKind.RoundedOutline, Dest = inner, A = MathF.Max(0f, radiusPixels - thickness), B = thickness, Color = ToRl(color) }, rect);
     }
 
-    public void DrawCircle(Vector2 centre, float radius, Color color)
+    private void DrawCircleNow(Vector2 centre, float radius, Color color)
     {
         if (!(radius > 0f)) return;
         Hold(new Call { Kind = CallKind.Circle, From = centre, A = radius, Color = ToRl(color) }, default);
     }
 
-    public void DrawRing(Vector2 centre, float innerRadius, float outerRadius, float startDeg, float endDeg, Color color)
+    private void DrawRingNow(Vector2 centre, float innerRadius, float outerRadius, float startDeg, float endDeg, Color color)
     {
         if (!(outerRadius > 0f) || startDeg == endDeg) return;
         Hold(new Call { Kind = CallKind.Ring, From = centre, A = innerRadius, B = outerRadius, C = startDeg, D = endDeg, Color = ToRl(color) }, default);
     }
 
-    /// <summary>Rotation is clockwise on screen, about the centre of <paramref name="dest"/>.</summary>
-    public void DrawTexture(Texture2D texture, Rect source, Rect dest, float rotationDeg, Color tint)
+    private void DrawTextureNow(Texture2D texture, Rect source, Rect dest, float rotationDeg, Color tint)
     {
         var c = ToRl(tint);
         if (c.A == 0) return;
@@ -313,18 +368,17 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
             rotationDeg == 0f ? dest : default);
     }
 
-    public void DrawLine2D(Vector2 from, Vector2 to, float width, Color color) =>
+    private void DrawLine2DNow(Vector2 from, Vector2 to, float width, Color color) =>
         Hold(new Call { Kind = CallKind.Line, From = from, To = to, A = width, Color = ToRl(color) }, default);
 
-    public void DrawText(string text, Vector2 topLeft, float sizePixels, Color color)
+    private void DrawTextNow(string text, Vector2 topLeft, float sizePixels, Color color)
     {
         var c = ToRl(color);
         if (string.IsNullOrEmpty(text) || !(sizePixels > 0f) || c.A == 0) return;
         Hold(new Call { Kind = CallKind.Text, Text = text, From = topLeft, A = sizePixels, Color = c }, TextBounds(text, topLeft, sizePixels, 0f));
     }
 
-    /// <summary>The outline comes from <see cref="TextOutlines"/>: one quad in place of a copy of the text per step round it.</summary>
-    public void DrawTextOutlined(string text, Vector2 topLeft, float sizePixels, Color color, Color outlineColor, float outlinePixels, int copies)
+    private void DrawTextOutlinedNow(string text, Vector2 topLeft, float sizePixels, Color color, Color outlineColor, float outlinePixels, int copies)
     {
         if (string.IsNullOrEmpty(text) || !(sizePixels > 0f)) return;
         Hold(new Call
@@ -457,7 +511,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public Vector2 MeasureText(string text, float sizePixels) => fonts.Measure(text, sizePixels);
 
-    public void BeginClip(Rect rect)
+    private void BeginClipNow(Rect rect)
     {
         Flush2D();
         if (clips.Count > 0) rect = Intersect(rect, clips.Peek());
@@ -465,7 +519,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         ApplyClip(rect);
     }
 
-    public void EndClip()
+    private void EndClipNow()
     {
         Flush2D();
         if (clips.Count == 0) return;
@@ -492,6 +546,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public bool SaveScreenshot(string path)
     {
+        keeper.Resolve();
         Flush2D();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -644,6 +699,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        ReleaseKept();
         outlines.Dispose();
         texts.Dispose();
         fonts.Dispose();
