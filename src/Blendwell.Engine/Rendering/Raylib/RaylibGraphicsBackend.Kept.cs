@@ -1,11 +1,12 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Blendwell.Engine;
 
 // The backend's side of the frame keeper: every call goes through it, and it draws a call, copies the
-// frame's unchanged beginning off the screen, or copies it back in place of drawing it.
+// frame's unchanged beginning off the screen, or puts that copy back in place of drawing it.
 public sealed unsafe partial class RaylibGraphicsBackend
 {
     private readonly FrameKeeper keeper;
@@ -54,7 +55,8 @@ public sealed unsafe partial class RaylibGraphicsBackend
     bool IFrameTarget.Keep()
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        if (w <= 0 || h <= 0) return false;
+        // The copy is put back in window units, which are pixels unless the display is scaled.
+        if (w <= 0 || h <= 0 || w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) return false;
         Flush2D();
         Rlgl.DrawRenderBatchActive();
         if (keptFramebuffer != 0 && (keptWidth != w || keptHeight != h)) ReleaseKept();
@@ -66,10 +68,17 @@ public sealed unsafe partial class RaylibGraphicsBackend
     void IFrameTarget.ShowKept()
     {
         Rlgl.DrawRenderBatchActive();
-        Copy(keptFramebuffer, 0, keptWidth, keptHeight);
+        // Drawn as one quad, texel for pixel, replacing what is there: the software rasteriser fills
+        // it on all its threads, where a framebuffer copy converting the pixel format takes one.
+        var t = new RlTexture { Id = keptTexture, Width = keptWidth, Height = keptHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.DisableColorBlend();
+        // The texture holds the rows bottom first, as the window does.
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, keptWidth, -keptHeight), new Rectangle(0, 0, keptWidth, keptHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
-    /// <summary>A framebuffer of one colour texture the window's size: what the copies go through.</summary>
+    /// <summary>A framebuffer of one colour texture the window's size, which the screen is copied into.</summary>
     private bool MakeKept(int w, int h)
     {
         uint texture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -79,6 +88,8 @@ public sealed unsafe partial class RaylibGraphicsBackend
             Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
             if (Rlgl.FramebufferComplete(framebuffer))
             {
+                // Shown texel for pixel.
+                Raylib.SetTextureFilter(new RlTexture { Id = texture }, TextureFilter.Point);
                 (keptFramebuffer, keptTexture, keptWidth, keptHeight) = (framebuffer, texture, w, h);
                 return true;
             }
