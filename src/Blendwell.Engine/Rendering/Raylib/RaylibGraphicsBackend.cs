@@ -11,7 +11,9 @@ namespace Blendwell.Engine;
 /// (transposed: raylib keeps column vectors), so what is drawn lines up exactly with the engine's
 /// raycasts and world-to-screen conversions. Meshes and textures are uploaded on first use and kept in
 /// their backend handles; a texture is re-sent only when its version changes, and then only the
-/// changed rectangle. Needs an open window; main thread only.
+/// changed rectangle. Every call passes the <see cref="FrameKeeper"/> first, which may hold it back
+/// while the frame still begins as the last ones did and put back a kept copy of that beginning in
+/// its place. Needs an open window; main thread only.
 /// </summary>
 public sealed unsafe partial class RaylibGraphicsBackend : IGraphicsBackend, IFrameTarget, IDisposable
 {
