@@ -21,6 +21,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTimeline.Mark("runtime started, Main entered");
+        NativeHeap.LimitArenas();
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -163,6 +163,20 @@ public static class AssetLibrary
         lock (Gate) return (Held.Count, Released.Count);
     }
 
+    /// <summary>The pixel bytes of the pictures held for the current scene, and of those held only weakly that are still alive.</summary>
+    public static (long Held, long Released) CachedBytes()
+    {
+        lock (Gate)
+        {
+            long held = 0, released = 0;
+            foreach (var entry in Held.Values)
+                if (entry.Drawing.IsValueCreated) held += entry.Drawing.Value.Texture.Pixels.LongLength;
+            foreach (var (texture, _) in Released.Values)
+                if (texture.TryGetTarget(out var alive)) released += alive.Pixels.LongLength;
+            return (held, released);
+        }
+    }
+
     /// <summary>The art the calling flow's engine context has asked for, in order, each once (what its next start draws ahead).</summary>
     public static List<(string Name, int Width, int Height)> AskedFor()
     {

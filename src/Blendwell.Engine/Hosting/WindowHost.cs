@@ -409,12 +409,17 @@ public sealed class WindowHost : GameHost
     /// A level's big arrays (pictures, paint surfaces) live in the large-object heap, which is swept
     /// only by full collections; left alone, each level's would pile up until one came. A scene change
     /// is the moment a pause is not seen, so the scene just left is swept there, compacting as it goes.
+    /// Its GPU copies go with it, and the C allocator then hands the freed pages back, off this thread.
     /// </summary>
     private void CollectLeftScene()
     {
         sceneChanged = false;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        if (!NativeHeap.CanTrim) return;
+        GC.WaitForPendingFinalizers();
+        GpuResources.FreeCollected();
+        _ = Task.Run(NativeHeap.Trim);
     }
 
     private bool away, everFocused, handCursor;
