@@ -129,10 +129,11 @@ public static class LabelPlacement
             var placed = Clamp(t, screen, gap);
             if (Overlaps(placed, target)) continue;
             float covered = 0f;
+            // Indexed: a foreach over the interface would box an enumerator every frame a label shows.
             if (avoid is not null)
-                foreach (var a in avoid) covered += OverlapArea(placed, a) * AvoidWeight;
+                for (int i = 0; i < avoid.Count; i++) covered += OverlapArea(placed, avoid[i]) * AvoidWeight;
             if (lesser is not null)
-                foreach (var a in lesser) covered += OverlapArea(placed, a);
+                for (int i = 0; i < lesser.Count; i++) covered += OverlapArea(placed, lesser[i]);
             if (covered <= 0f) return placed;
             if (covered < bestCovered)
             {

@@ -240,8 +240,8 @@ public sealed class ColourSpots
         if (spot.Source is PaletteSector sector)
         {
             // Sectors' bounding boxes overlap their neighbours': the other cells count by points of their bands.
-            foreach (var other in spots)
-                if (other.Source is PaletteSector o && o.Cell != sector.Cell) o.AddBandPatches(neighbours);
+            for (int i = 0; i < spots.Count; i++)
+                if (spots[i].Source is PaletteSector o && o.Cell != sector.Cell) o.AddBandPatches(neighbours);
             if (PaletteRoot is { } palette)
             {
                 foreach (var text in palette.GameObject.GetComponentsInChildren<Text>())
@@ -251,11 +251,15 @@ public sealed class ColourSpots
             }
             return anchor;
         }
+        // Indexed, as the hover label asks every frame: a foreach over the interface would box an enumerator.
         if (spot.Kind != ColourSpotKind.Sheet)
-            foreach (var other in spots)
-                if (other.Kind == ColourSpotKind.Sheet && Holds(other.ScreenRect, spot.ScreenRect)) anchor = Union(anchor, other.ScreenRect);
-        foreach (var other in spots)
+            for (int i = 0; i < spots.Count; i++)
+                if (spots[i].Kind == ColourSpotKind.Sheet && Holds(spots[i].ScreenRect, spot.ScreenRect)) anchor = Union(anchor, spots[i].ScreenRect);
+        for (int i = 0; i < spots.Count; i++)
+        {
+            var other = spots[i];
             if (!ReferenceEquals(other.Source, spot.Source) && !LabelPlacement.Overlaps(other.ScreenRect, anchor)) neighbours.Add(other.ScreenRect);
+        }
         return anchor;
     }
 

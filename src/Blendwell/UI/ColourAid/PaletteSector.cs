@@ -27,7 +27,8 @@ public sealed record PaletteSector(CirclePaletteCell Cell, Vector2 Centre, float
     {
         float r = (Inner + Outer) * 0.5f;
         float side = MathF.Max(4f, Outer - Inner);
-        foreach (var t in new[] { 0.15f, 0.5f, 0.85f })
+        ReadOnlySpan<float> along = [0.15f, 0.5f, 0.85f];
+        foreach (var t in along)
         {
             float a = (Start + Sweep * t) * MathF.PI / 180f;
             var p = Centre + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * r;
