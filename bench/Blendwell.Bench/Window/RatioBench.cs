@@ -161,6 +161,7 @@ internal static class RatioBench
             {
                 Console.WriteLine($"Memory at its highest: {driver.AtMax}");
                 Console.WriteLine($"Memory after the last load: {driver.AtEnd}");
+                Console.WriteLine($"Resident after a load, highest by level type (MB): {string.Join(", ", driver.HighestByType.OrderByDescending(t => t.Value).Select(t => $"{t.Key} {t.Value:0}"))}");
             }
             if (driver.FrameSamples is { } samples) Console.WriteLine($"Allocation samples in game frames: {samples}");
             if (driver.Result.Types.Count > 0)
@@ -247,9 +248,10 @@ internal static class RatioBench
                 case Phase.Game:
                     if (step == 0)
                     {
-                        allocatedAt = GC.GetAllocatedBytesForCurrentThread();
+                        // After the CPU clock is read: reading it makes objects of its own.
                         cpuAt = ProcessCpu();
                         keptAt = Kept();
+                        allocatedAt = GC.GetAllocatedBytesForCurrentThread();
                         if (sampler is not null) sampler.On = true;
                     }
                     stamps[step++] = Stopwatch.GetTimestamp();
@@ -301,6 +303,12 @@ internal static class RatioBench
                     if (++step % 3 != 0) break;
                     double now = Environment.WorkingSet / (1024.0 * 1024.0);
                     resident.Add(now);
+                    // The level measured is the one loaded at the count before.
+                    if (resident.Count > 1)
+                    {
+                        var shown = TypeSweep.Types[(resident.Count - 2) % TypeSweep.Types.Length];
+                        HighestByType[shown] = Math.Max(HighestByType.GetValueOrDefault(shown), now);
+                    }
                     if (resident.Count > 10 && now > AtMax.Resident) AtMax = MemoryBreakdown.Read() ?? AtMax;
                     if (resident.Count >= s.Loads)
                     {
@@ -322,6 +330,9 @@ internal static class RatioBench
         }
 
         private readonly List<double> resident = new();
+
+        /// <summary>The highest resident set seen after a load of each level type.</summary>
+        public Dictionary<LevelType, double> HighestByType { get; } = new();
 
         /// <summary>What the resident set was made of at its highest after ten loads, and after the last load.</summary>
         public MemoryBreakdown AtMax { get; private set; } = new(0, 0, 0, 0, 0, 0, 0);
