@@ -94,7 +94,21 @@ internal sealed class FontSet : IDisposable
             return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
         return font;
+    }
+
+    /// <summary>
+    /// raylib keeps a picture of every glyph beside the atlas it drew them into; text is drawn from the
+    /// atlas alone, and at the large sizes those pictures are megabytes.
+    /// </summary>
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            Raylib.UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default;
+        }
     }
 
     /// <summary>Width of the widest line and height of all lines, measured exactly as <see cref="Draw"/> lays them out.</summary>
