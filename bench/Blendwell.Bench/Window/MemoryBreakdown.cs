@@ -22,6 +22,9 @@ internal sealed record MemoryBreakdown(double Resident, double FileMapped, doubl
     /// <summary>The art cache's pixels, held for the scene and weakly.</summary>
     public double Art { get; init; }
 
+    /// <summary>The textures uploaded to the driver (on a software driver, held in the C allocator).</summary>
+    public double Textures { get; init; }
+
     private const double Mb = 1024.0 * 1024.0;
 
     public static MemoryBreakdown? Read()
@@ -66,12 +69,14 @@ internal sealed record MemoryBreakdown(double Resident, double FileMapped, doubl
             Threads = self.Threads.Count,
             LargeObjects = gc.GenerationInfo[3].SizeAfterBytes / Mb,
             Art = art / Mb,
+            Textures = Blendwell.Engine.GpuResources.TextureBytes / Mb,
         };
     }
 
     public override string ToString() =>
         $"resident {Resident:0} MB = files {FileMapped:0} + anonymous {Anonymous:0}; managed heap {ManagedHeap:0} MB " +
-        $"(committed {ManagedCommitted:0}, large objects {LargeObjects:0}, art {Art:0}); C allocator in use {NativeInUse:0} MB (held {NativeHeld:0}); " +
+        $"(committed {ManagedCommitted:0}, large objects {LargeObjects:0}, art {Art:0}); C allocator in use {NativeInUse:0} MB (held {NativeHeld:0}), " +
+        $"textures uploaded {Textures:0} MB; " +
         $"{Threads} threads; largest mappings (MB): {Largest}";
 
     [StructLayout(LayoutKind.Sequential)]

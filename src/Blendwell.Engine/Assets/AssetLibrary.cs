@@ -170,9 +170,9 @@ public static class AssetLibrary
         {
             long held = 0, released = 0;
             foreach (var entry in Held.Values)
-                if (entry.Drawing.IsValueCreated) held += entry.Drawing.Value.Texture.Pixels.LongLength;
+                if (entry.Drawing.IsValueCreated && entry.Drawing.Value.Texture is { HoldsPixels: true } t) held += t.Width * 4L * t.Height;
             foreach (var (texture, _) in Released.Values)
-                if (texture.TryGetTarget(out var alive)) released += alive.Pixels.LongLength;
+                if (texture.TryGetTarget(out var alive) && alive.HoldsPixels) released += alive.Width * 4L * alive.Height;
             return (held, released);
         }
     }
@@ -248,13 +248,22 @@ public static class AssetLibrary
     private static void KeepOnDisk(ArtDiskCache cache, string name, byte[] key, Texture2D texture)
     {
         // Drawn on the main thread or a worker, the file is written off both.
-        var write = new Task(() => cache.Write(name, key, texture.Width, texture.Height, texture.Pixels));
+        var pixels = texture.PixelsWithoutKeeping;
+        var write = new Task(() => cache.Write(name, key, texture.Width, texture.Height, pixels));
         lock (writes) writes.Add(write);
         write.ContinueWith(t => { lock (writes) writes.Remove(t); }, TaskScheduler.Default);
         write.Start(TaskScheduler.Default);
     }
 
     private static (Texture2D, string?) Load(string name, int width, int height)
+    {
+        var (texture, problem) = LoadOnce(name, width, height);
+        // Art is drawn from its source again if its CPU copy is let go and then wanted.
+        if (problem is null) texture.CanRemake(() => LoadOnce(name, width, height).Item1.PixelsWithoutKeeping);
+        return (texture, problem);
+    }
+
+    private static (Texture2D, string?) LoadOnce(string name, int width, int height)
     {
         long began = System.Diagnostics.Stopwatch.GetTimestamp();
         byte[] svg;
@@ -303,7 +312,7 @@ public static class AssetLibrary
     public static PaintMask GetMask(string name, int width, int height, byte threshold = PaintMask.DefaultAlphaThreshold)
     {
         var texture = GetTexture(name, width, height);
-        return PaintMask.FromAlpha(texture.Pixels, texture.Width, texture.Height, threshold);
+        return PaintMask.FromAlpha(texture.PixelsWithoutKeeping, texture.Width, texture.Height, threshold);
     }
 
     /// <summary>Forgets rasterised art and logged names; registered assemblies stay.</summary>

@@ -13,16 +13,67 @@ public sealed class Texture2D
         Name = name;
         Width = width;
         Height = height;
-        Pixels = rgba ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size", nameof(rgba));
+        pixels = rgba ?? new byte[width * height * 4];
+        if (pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size", nameof(rgba));
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>R, G, B, A bytes, row-major, row 0 at the top. Call <see cref="MarkChanged()"/> (or the rectangle form) after writing.</summary>
-    public byte[] Pixels { get; }
+    private readonly object pixelsGate = new();
+    private byte[]? pixels;
+    private Func<byte[]>? remake;
+    private bool readOnCpu;
+
+    /// <summary>
+    /// R, G, B, A bytes, row-major, row 0 at the top. Call <see cref="MarkChanged()"/> (or the rectangle form) after writing.
+    /// Pixels let go once on the GPU (see <see cref="CanRemake"/>) are made again here, and then kept.
+    /// </summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            readOnCpu = true;
+            return PixelsWithoutKeeping;
+        }
+    }
+
+    /// <summary>
+    /// The pixels for a one-off copy (an upload, a mask): reading them this way does not make the
+    /// texture keep them once it is on the GPU.
+    /// </summary>
+    internal byte[] PixelsWithoutKeeping
+    {
+        get
+        {
+            if (Volatile.Read(ref pixels) is { } held) return held;
+            lock (pixelsGate)
+            {
+                if (pixels is not null) return pixels;
+                var made = remake!();
+                if (made.Length != Width * Height * 4) throw new InvalidOperationException($"Texture '{Name}' was made again at another size");
+                pixels = made;
+                return made;
+            }
+        }
+    }
+
+    /// <summary>Whether the CPU copy of the pixels is held now (false once let go after an upload).</summary>
+    public bool HoldsPixels => Volatile.Read(ref pixels) is not null;
+
+    /// <summary>
+    /// Says how to make these pixels again (a picture drawn from its source), so that a texture no
+    /// one reads on the CPU may let its copy go once it is on the GPU. Only for pictures nothing writes to.
+    /// </summary>
+    public void CanRemake(Func<byte[]> make) => remake = make;
+
+    /// <summary>The GPU holds the picture now: a texture that can be made again and that nothing read lets its CPU copy go.</summary>
+    internal void Uploaded()
+    {
+        if (remake is null || readOnCpu) return;
+        lock (pixelsGate) pixels = null;
+    }
 
     /// <summary>Goes up with every change; the backend re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; }

@@ -61,6 +61,24 @@ public sealed class AssetLibraryTests
     }
 
     [Fact]
+    public void UploadedArtLetsItsCpuCopyGoAndDrawsItAgainWhenRead()
+    {
+        var art = AssetLibrary.GetTexture("Test/dot.svg", 37, 37);
+        var drawn = (byte[])art.PixelsWithoutKeeping.Clone();
+        var placeholder = AssetLibrary.GetTexture("Test/missing-for-upload.svg", 37, 37);
+
+        art.Uploaded();
+        placeholder.Uploaded();
+
+        Assert.False(art.HoldsPixels);
+        Assert.Same(art, AssetLibrary.GetTexture("Test/dot.svg", 37, 37));
+        Assert.Equal(drawn, art.Pixels);
+        Assert.Equal(Teal, art.GetPixel(18, 18));
+        // A placeholder has no source to be drawn from again.
+        Assert.True(placeholder.HoldsPixels);
+    }
+
+    [Fact]
     public void ClearingTheCacheForgetsRasterisedArtButKeepsTheAssemblies()
     {
         var before = AssetLibrary.GetTexture("Test/dot.svg", 16, 16);

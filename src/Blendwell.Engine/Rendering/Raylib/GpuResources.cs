@@ -15,6 +15,13 @@ internal static class GpuResources
     internal static readonly ConcurrentQueue<(int Generation, uint TextureId)> DeadTextures = new();
     internal static readonly ConcurrentQueue<(int Generation, Raylib_cs.Mesh Mesh)> DeadMeshes = new();
 
+    private static long textureBytes;
+
+    /// <summary>The pixel bytes of the textures uploaded and not yet freed (what the driver holds for them).</summary>
+    internal static long TextureBytes => Interlocked.Read(ref textureBytes);
+
+    internal static void CountTexture(long bytes) => Interlocked.Add(ref textureBytes, bytes);
+
     /// <summary>The generation of the GL context in use; 0 while none is open.</summary>
     internal static int Current { get; private set; }
 
@@ -51,7 +58,10 @@ internal sealed class GpuTexture : IDisposable
         Version = version;
         Smooth = smooth;
         Generation = GpuResources.Current;
+        if (owned && texture.Id != 0) GpuResources.CountTexture(Bytes);
     }
+
+    private long Bytes => Texture.Width * 4L * Texture.Height;
 
     public Raylib_cs.Texture2D Texture;
     public int Version;
@@ -70,7 +80,11 @@ internal sealed class GpuTexture : IDisposable
     private void Free()
     {
         // The shared white texture stands in for a failed upload and is not ours to free.
-        if (Texture.Id != 0 && Owned) GpuResources.DeadTextures.Enqueue((Generation, Texture.Id));
+        if (Texture.Id != 0 && Owned)
+        {
+            GpuResources.DeadTextures.Enqueue((Generation, Texture.Id));
+            GpuResources.CountTexture(-Bytes);
+        }
         Texture.Id = 0;
     }
 }

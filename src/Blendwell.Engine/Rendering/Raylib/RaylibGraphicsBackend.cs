@@ -621,6 +621,7 @@ public sealed unsafe partial class RaylibGraphicsBackend : IGraphicsBackend, IFr
         // Clamped, so bilinear sampling at an edge never picks up the opposite edge.
         Raylib.SetTextureWrap(made, TextureWrap.Clamp);
         texture.BackendHandle = new GpuTexture(made, texture.Version, texture.Smooth);
+        texture.Uploaded();
         return made;
     }
 
@@ -641,7 +642,7 @@ public sealed unsafe partial class RaylibGraphicsBackend : IGraphicsBackend, IFr
     {
         int bytes = w * h * 4;
         if (scratch.Length < bytes) scratch = new byte[bytes];
-        EdgeBleed.Copy(texture.Pixels, texture.Width, texture.Height, x, y, w, h, scratch.AsSpan(0, bytes));
+        EdgeBleed.Copy(texture.PixelsWithoutKeeping, texture.Width, texture.Height, x, y, w, h, scratch.AsSpan(0, bytes));
         return scratch;
     }
 
