@@ -68,6 +68,9 @@ public sealed class Texture2D
     /// </summary>
     public void CanRemake(Func<byte[]> make) => remake = make;
 
+    /// <summary>Whether the pixels can be made again (art drawn from its source): such a picture is never written to.</summary>
+    internal bool IsRemakable => remake is not null;
+
     /// <summary>The GPU holds the picture now: a texture that can be made again and that nothing read lets its CPU copy go.</summary>
     internal void Uploaded()
     {

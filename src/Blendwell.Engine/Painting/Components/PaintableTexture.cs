@@ -160,9 +160,13 @@ public sealed class PaintableTexture : Component, IPaintableProvider
         return texture;
     }
 
-    /// <summary>The picture's RGBA bytes at the given size (nearest pixel); opaque white without a picture.</summary>
+    /// <summary>
+    /// The picture's RGBA bytes at the given size (nearest pixel); opaque white without a picture. Art
+    /// at the surface's size is read in place: nothing writes to it, and every sheet of a level shares it.
+    /// </summary>
     private static byte[] PictureAt(Texture2D? picture, int width, int height)
     {
+        if (picture is { IsRemakable: true } && picture.Width == width && picture.Height == height) return picture.Pixels;
         var pixels = new byte[width * height * 4];
         if (picture is null)
         {

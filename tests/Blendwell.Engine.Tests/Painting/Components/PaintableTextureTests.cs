@@ -31,6 +31,35 @@ public sealed class PaintableTextureTests
         Assert.Equal(Cream, picture.GetPixel(3, 3));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SheetsOfOnePicturePaintApartAndLeaveThePictureClean(bool art)
+    {
+        using var host = new HeadlessHost();
+        var picture = SheetObject.Picture(Cream, 16);
+        // Art drawn from a source is read in place rather than copied per sheet.
+        if (art) picture.CanRemake(() => SheetObject.Picture(Cream, 16).Pixels);
+        var first = SheetObject.Create(Vector3.Zero, picture);
+        var second = SheetObject.Create(new Vector3(3f, 0f, 0f), picture, name: "Second");
+        foreach (var sheet in new[] { first, second })
+        {
+            sheet.UseMaterialTextureSize();
+            sheet.Activate();
+        }
+        first.Surface.Clear(Color.red);
+        host.Step();
+        second.Surface.Clear(Color.green);
+        host.Step();
+
+        Assert.Equal(Color.red, first.PaintedTexture!.GetPixel(8, 8));
+        Assert.Equal(Color.green, second.PaintedTexture!.GetPixel(8, 8));
+        Assert.Equal(Cream, picture.GetPixel(8, 8));
+        first.Clear();
+        host.Step();
+        Assert.Equal(Cream, first.PaintedTexture!.GetPixel(8, 8));
+    }
+
     private sealed class GpuCopy : IDisposable
     {
         public int Disposed;
