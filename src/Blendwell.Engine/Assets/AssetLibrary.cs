@@ -135,7 +135,8 @@ public static class AssetLibrary
     /// <summary>
     /// At a scene change: art not asked for since the change before, and art drawn ahead that two
     /// scene changes have not used, is only held weakly from now on, so it goes once nothing shows it
-    /// (a texture still in use is found again rather than drawn twice).
+    /// (a texture still in use is found again rather than drawn twice). Art that has been on the GPU
+    /// through a whole scene and that nothing read on the CPU lets its pixel copy go.
     /// </summary>
     public static void ReleaseUnused()
     {
@@ -152,6 +153,10 @@ public static class AssetLibrary
                 drop.Add(key);
             }
             foreach (var key in drop) Held.Remove(key);
+            foreach (var entry in Held.Values)
+                if (entry.Drawing.IsValueCreated) entry.Drawing.Value.Texture.SceneChanged();
+            foreach (var (texture, _) in Released.Values)
+                if (texture.TryGetTarget(out var alive)) alive.SceneChanged();
             sceneChanges++;
             foreach (var key in Released.Where(r => !r.Value.Texture.TryGetTarget(out _)).Select(r => r.Key).ToList()) Released.Remove(key);
         }

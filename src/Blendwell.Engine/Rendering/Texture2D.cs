@@ -28,7 +28,7 @@ public sealed class Texture2D
 
     /// <summary>
     /// R, G, B, A bytes, row-major, row 0 at the top. Call <see cref="MarkChanged()"/> (or the rectangle form) after writing.
-    /// Pixels let go once on the GPU (see <see cref="CanRemake"/>) are made again here, and then kept.
+    /// Pixels let go on the GPU (see <see cref="CanRemake"/>) are made again here, and then kept.
     /// </summary>
     public byte[] Pixels
     {
@@ -64,17 +64,29 @@ public sealed class Texture2D
 
     /// <summary>
     /// Says how to make these pixels again (a picture drawn from its source), so that a texture no
-    /// one reads on the CPU may let its copy go once it is on the GPU. Only for pictures nothing writes to.
+    /// one reads on the CPU may let its copy go once it is settled on the GPU. Only for pictures nothing writes to.
     /// </summary>
     public void CanRemake(Func<byte[]> make) => remake = make;
 
     /// <summary>Whether the pixels can be made again (art drawn from its source): such a picture is never written to.</summary>
     internal bool IsRemakable => remake is not null;
 
-    /// <summary>The GPU holds the picture now: a texture that can be made again and that nothing read lets its CPU copy go.</summary>
+    private int scenesOnGpu = -1;
+
+    /// <summary>The GPU holds the picture now.</summary>
     internal void Uploaded()
     {
-        if (remake is null || readOnCpu) return;
+        if (scenesOnGpu < 0) scenesOnGpu = 0;
+    }
+
+    /// <summary>
+    /// At a scene change: a texture that can be made again, has been on the GPU through a whole scene
+    /// and that nothing read on the CPU lets its CPU copy go. Art sent ahead is kept through the scene
+    /// it was sent for, whose first frames may still read it (a mask, a sheet's picture).
+    /// </summary>
+    internal void SceneChanged()
+    {
+        if (remake is null || readOnCpu || scenesOnGpu < 0 || ++scenesOnGpu < 2) return;
         lock (pixelsGate) pixels = null;
     }
 

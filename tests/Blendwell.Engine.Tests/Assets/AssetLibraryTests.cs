@@ -61,7 +61,7 @@ public sealed class AssetLibraryTests
     }
 
     [Fact]
-    public void UploadedArtLetsItsCpuCopyGoAndDrawsItAgainWhenRead()
+    public void UploadedArtLetsItsCpuCopyGoAfterASceneAndDrawsItAgainWhenRead()
     {
         var art = AssetLibrary.GetTexture("Test/dot.svg", 37, 37);
         var drawn = (byte[])art.PixelsWithoutKeeping.Clone();
@@ -69,6 +69,8 @@ public sealed class AssetLibraryTests
 
         art.Uploaded();
         placeholder.Uploaded();
+        AssetLibrary.ReleaseUnused();
+        AssetLibrary.ReleaseUnused();
 
         Assert.False(art.HoldsPixels);
         Assert.Same(art, AssetLibrary.GetTexture("Test/dot.svg", 37, 37));
