@@ -17,6 +17,10 @@ internal sealed class TextLayout
     private bool wrap, bestFit;
     private IGraphicsBackend? backend;
 
+    // The last full layout, for a label scaled as a whole (see Update).
+    private float basisPixels, basisMin, basisWidth, basisHeight, basisFont;
+    private readonly List<float> basisWidths = new();
+
     public readonly List<string> Lines = new();
     public readonly List<float> LineWidths = new();
     public float FontPixels { get; private set; }
@@ -29,9 +33,40 @@ internal sealed class TextLayout
         if (ReferenceEquals(g, backend) && string.Equals(s, text, StringComparison.Ordinal) && fontPixels == requestedPixels && minFontPixels == minPixels &&
             w == width && h == height && wrapLines == wrap && fit == bestFit && spacing == lineSpacing)
             return;
+        bool sameText = ReferenceEquals(g, backend) && string.Equals(s, text, StringComparison.Ordinal) && wrapLines == wrap
+            && fit == bestFit && spacing == lineSpacing;
         backend = g; text = s; requestedPixels = fontPixels; minPixels = minFontPixels;
         width = w; height = h; wrap = wrapLines; bestFit = fit; lineSpacing = spacing;
 
+        // A label scaled as a whole (a pop or a pulse) keeps its lines: a text's width grows with its
+        // size, so the lines laid out at the largest size seen still fit at a smaller one, and a pulsing
+        // label lays out (and allocates) nothing while it pulses. A larger size is laid out afresh.
+        if (sameText && ScaledFromBasis(fontPixels, minFontPixels, w, h) is { } k)
+        {
+            FontPixels = basisFont * k;
+            for (int i = 0; i < LineWidths.Count; i++) LineWidths[i] = basisWidths[i] * k;
+            return;
+        }
+        Layout(g, s, fontPixels, minFontPixels);
+        basisPixels = fontPixels; basisMin = minFontPixels; basisWidth = w; basisHeight = h; basisFont = FontPixels;
+        basisWidths.Clear();
+        basisWidths.AddRange(LineWidths);
+    }
+
+    /// <summary>How much smaller than the last full layout these sizes are, when they are all that one's scaled alike.</summary>
+    private float? ScaledFromBasis(float fontPixels, float minFontPixels, float w, float h)
+    {
+        if (!(basisWidth > 0f) || !(basisPixels > 0f) || basisWidths.Count != LineWidths.Count) return null;
+        float k = fontPixels / basisPixels;
+        if (!(k > 0f) || k > 1f + 1e-4f) return null;
+        bool Alike(float now, float then) => MathF.Abs(now - then * k) <= 1e-3f * MathF.Max(1f, then);
+        // The least size (kept at least a pixel) matters only to a layout it held down.
+        bool minAlike = Alike(minFontPixels, basisMin) || (basisFont > basisMin && basisFont * k >= minFontPixels);
+        return Alike(w, basisWidth) && Alike(h, basisHeight) && minAlike ? k : null;
+    }
+
+    private void Layout(IGraphicsBackend g, string s, float fontPixels, float minFontPixels)
+    {
         if (!bestFit || fontPixels <= minFontPixels)
         {
             FontPixels = fontPixels;

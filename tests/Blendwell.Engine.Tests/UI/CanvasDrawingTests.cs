@@ -208,6 +208,45 @@ public sealed class CanvasDrawingTests
         Assert.Equal(2f, Vector2.Distance(calls[0].Rect.center, calls[8].Rect.center), 3);
     }
 
+    [Fact]
+    public void AWrappedLabelScaledAsAWholeKeepsItsLinesAndSizesThemWithTheScale()
+    {
+        using var host = new HeadlessHost();
+        var box = UiBuilder.Box(UiBuilder.Canvas(), 0, 0, 300, 200);
+        var text = box.GameObject.AddComponent<Text>();
+        text.FontSize = 40;
+        text.BestFit = true;
+        text.Value = "Paint one color over another to mix them";
+        // One backend, as a window has: a layout is kept per backend.
+        var g = new RecordingBackend();
+        RecordingBackend Frame()
+        {
+            g.Calls.Clear();
+            CanvasDrawing.DrawAll(g);
+            return g;
+        }
+        var rest = Frame().Of("Text").ToArray();
+        var lines = text.DrawnLines.ToArray();
+        float size = text.DrawnFontSize;
+        Assert.True(lines.Length > 1);
+
+        // A pulse: smaller, then back. The same line strings are drawn, at the scaled size.
+        box.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        var pulsed = Frame().Of("Text").ToArray();
+        Assert.Equal(lines.Length, pulsed.Length);
+        for (int i = 0; i < lines.Length; i++) Assert.Same(lines[i], text.DrawnLines[i]);
+        Assert.Equal(size, text.DrawnFontSize, 3);
+        Assert.Equal(rest[0].Rect.width * 0.8f, pulsed[0].Rect.width, 1);
+
+        box.Transform.LocalScale = Vector3.One;
+        Assert.Equal(rest.Select(c => (c.Text, c.Rect)), Frame().Of("Text").Select(c => (c.Text, c.Rect)));
+
+        // A box that changes its shape is laid out afresh.
+        box.SizeDelta = new Vector2(600f, 200f);
+        Frame();
+        Assert.True(text.DrawnLines.Count < lines.Length);
+    }
+
     [Theory]
     [InlineData("SUNFLOWER YELLOW", 2)]
     [InlineData("GUNMETAL", 1)]
