@@ -22,7 +22,8 @@ internal sealed class TypeSweep
 {
     public static readonly LevelType[] Types = Enum.GetValues<LevelType>();
 
-    private const int SettleFrames = 120;
+    // Five seconds: the guides a level shows after the tap have finished easing in by then.
+    private const int SettleFrames = 300;
     private const string Picture = "house";
 
     private enum Step { Load, SettleWaiting, Waiting, SettlePlaying, Playing }

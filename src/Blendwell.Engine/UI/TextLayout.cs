@@ -38,9 +38,10 @@ internal sealed class TextLayout
         backend = g; text = s; requestedPixels = fontPixels; minPixels = minFontPixels;
         width = w; height = h; wrap = wrapLines; bestFit = fit; lineSpacing = spacing;
 
-        // A label scaled as a whole (a pop or a pulse) keeps its lines: a text's width grows with its
-        // size, so the lines laid out at the largest size seen still fit at a smaller one, and a pulsing
-        // label lays out (and allocates) nothing while it pulses. A larger size is laid out afresh.
+        // A label scaled as a whole (a pop, a pulse, a settling ease) keeps its lines: a text's width
+        // grows with its size, so the lines still fit at any scale of the box, and the label lays out (and
+        // allocates) nothing while it moves. Grown well past its last layout it is laid out afresh, since
+        // best fit may then find a larger whole size.
         if (sameText && ScaledFromBasis(fontPixels, minFontPixels, w, h) is { } k)
         {
             FontPixels = basisFont * k;
@@ -53,12 +54,15 @@ internal sealed class TextLayout
         basisWidths.AddRange(LineWidths);
     }
 
-    /// <summary>How much smaller than the last full layout these sizes are, when they are all that one's scaled alike.</summary>
+    /// <summary>How far a label may grow past its last layout and keep it (a pixel in twenty).</summary>
+    private const float MaxGrowthKept = 1.05f;
+
+    /// <summary>The scale of these sizes to the last full layout's, when they are all that one's scaled alike.</summary>
     private float? ScaledFromBasis(float fontPixels, float minFontPixels, float w, float h)
     {
         if (!(basisWidth > 0f) || !(basisPixels > 0f) || basisWidths.Count != LineWidths.Count) return null;
         float k = fontPixels / basisPixels;
-        if (!(k > 0f) || k > 1f + 1e-4f) return null;
+        if (!(k > 0f) || k > MaxGrowthKept) return null;
         bool Alike(float now, float then) => MathF.Abs(now - then * k) <= 1e-3f * MathF.Max(1f, then);
         // The least size (kept at least a pixel) matters only to a layout it held down.
         bool minAlike = Alike(minFontPixels, basisMin) || (basisFont > basisMin && basisFont * k >= minFontPixels);

@@ -241,6 +241,15 @@ public sealed class CanvasDrawingTests
         box.Transform.LocalScale = Vector3.One;
         Assert.Equal(rest.Select(c => (c.Text, c.Rect)), Frame().Of("Text").Select(c => (c.Text, c.Rect)));
 
+        // Easing a little past its size keeps the lines; twice the size is laid out afresh.
+        box.Transform.LocalScale = new Vector3(1.03f, 1.03f, 1f);
+        Frame();
+        Assert.Same(lines[0], text.DrawnLines[0]);
+        box.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        Frame();
+        Assert.NotSame(lines[0], text.DrawnLines[0]);
+        box.Transform.LocalScale = Vector3.One;
+
         // A box that changes its shape is laid out afresh.
         box.SizeDelta = new Vector2(600f, 200f);
         Frame();
