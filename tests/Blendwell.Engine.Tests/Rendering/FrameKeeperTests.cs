@@ -65,12 +65,12 @@ public sealed class FrameKeeperTests
         }
     }
 
-    private static FrameCall[] Frame(string spec, int frame = 0, float width = 540f, float light = 1f)
+    private static FrameCall[] Frame(string pattern, int frame = 0, float width = 540f, float light = 1f)
     {
-        var calls = new FrameCall[spec.Length];
-        for (int i = 0; i < spec.Length; i++)
+        var calls = new FrameCall[pattern.Length];
+        for (int i = 0; i < pattern.Length; i++)
         {
-            calls[i] = spec[i] switch
+            calls[i] = pattern[i] switch
             {
                 'C' => new FrameCall(FrameCallKind.Clear) { P = new Vector4(width, 960f, 0f, 0f), C1 = Color.white },
                 'L' => new FrameCall(FrameCallKind.Light) { P = new Vector4(light, 0f, 0f, 0f) },
@@ -81,7 +81,7 @@ public sealed class FrameKeeperTests
                 'm' => new FrameCall(FrameCallKind.Mesh) { M = Matrix4x4.CreateTranslation(i, 0f, 0f) },
                 'r' => new FrameCall(FrameCallKind.Rect) { P = new Vector4(i, 0f, 10f, 10f) },
                 '*' => new FrameCall(FrameCallKind.Rect) { P = new Vector4(i, frame, 10f, 10f) },
-                _ => throw new ArgumentException(spec),
+                _ => throw new ArgumentException(pattern),
             };
         }
         return calls;
@@ -115,12 +115,12 @@ public sealed class FrameKeeperTests
     [InlineData("CLrrrrrrrrrrrr[mm*m]rrr", 9)]
     // ... and before an open clip.
     [InlineData(Desk + "r(rr*r)rr", 8)]
-    public void SteadyFramesDrawOnlyWhatFollowsTheKeptRun(string spec, int drawnWhenSettled)
+    public void SteadyFramesDrawOnlyWhatFollowsTheKeptRun(string pattern, int drawnWhenSettled)
     {
         var screen = new Screen();
         var keeper = new FrameKeeper(screen);
-        var drawn = PlayAll(keeper, screen, f => Frame(spec, f), 12);
-        Assert.All(drawn.Take(4), n => Assert.Equal(spec.Length - 1, n));
+        var drawn = PlayAll(keeper, screen, f => Frame(pattern, f), 12);
+        Assert.All(drawn.Take(4), n => Assert.Equal(pattern.Length - 1, n));
         Assert.All(drawn.Skip(4), n => Assert.Equal(drawnWhenSettled, n));
         Assert.True(screen.Copies <= 1);
     }
@@ -144,11 +144,11 @@ public sealed class FrameKeeperTests
     {
         var screen = new Screen();
         var keeper = new FrameKeeper(screen);
-        string spec = Desk + "rrrrrr";
-        PlayAll(keeper, screen, f => Frame(spec), 6);
-        Assert.Equal(spec.Length - 1, Play(keeper, screen, Frame(spec, width: 720f)));
-        PlayAll(keeper, screen, f => Frame(spec, width: 720f), 6);
-        Assert.Equal(spec.Length - 1, Play(keeper, screen, Frame(spec, width: 720f, light: 0.5f)));
+        string pattern = Desk + "rrrrrr";
+        PlayAll(keeper, screen, f => Frame(pattern), 6);
+        Assert.Equal(pattern.Length - 1, Play(keeper, screen, Frame(pattern, width: 720f)));
+        PlayAll(keeper, screen, f => Frame(pattern, width: 720f), 6);
+        Assert.Equal(pattern.Length - 1, Play(keeper, screen, Frame(pattern, width: 720f, light: 0.5f)));
     }
 
     [Fact]
@@ -156,10 +156,10 @@ public sealed class FrameKeeperTests
     {
         var screen = new Screen();
         var keeper = new FrameKeeper(screen);
-        string spec = Desk + "rrrrrr";
-        PlayAll(keeper, screen, f => Frame(spec), 6);
+        string pattern = Desk + "rrrrrr";
+        PlayAll(keeper, screen, f => Frame(pattern), 6);
         // A dialog closed: the frame is the run's beginning and nothing more.
-        Assert.Equal(13, Play(keeper, screen, Frame(spec[..14])));
+        Assert.Equal(13, Play(keeper, screen, Frame(pattern[..14])));
     }
 
     [Fact]
@@ -167,9 +167,9 @@ public sealed class FrameKeeperTests
     {
         var screen = new Screen();
         var keeper = new FrameKeeper(screen);
-        string spec = Desk + "rrrrrr";
-        PlayAll(keeper, screen, f => Frame(spec), 6);
-        var frame = Frame(spec);
+        string pattern = Desk + "rrrrrr";
+        PlayAll(keeper, screen, f => Frame(pattern), 6);
+        var frame = Frame(pattern);
         screen.NextFrame(1f);
         keeper.BeginFrame(frame[0]);
         for (int i = 1; i < 14; i++) keeper.Add(frame[i]);
@@ -186,8 +186,8 @@ public sealed class FrameKeeperTests
     {
         var screen = new Screen { CanKeep = canKeep };
         var keeper = new FrameKeeper(screen) { Enabled = enabled };
-        string spec = Desk + "rrrrrr";
-        Assert.All(PlayAll(keeper, screen, f => Frame(spec), 10), n => Assert.Equal(spec.Length - 1, n));
+        string pattern = Desk + "rrrrrr";
+        Assert.All(PlayAll(keeper, screen, f => Frame(pattern), 10), n => Assert.Equal(pattern.Length - 1, n));
         Assert.Equal(0, keeper.Shown);
     }
 
