@@ -30,11 +30,9 @@ internal sealed class TextLayout
     public void Update(IGraphicsBackend g, string s, float fontPixels, float minFontPixels, float w, float h,
         bool wrapLines, bool fit, float spacing)
     {
-        if (ReferenceEquals(g, backend) && string.Equals(s, text, StringComparison.Ordinal) && fontPixels == requestedPixels && minFontPixels == minPixels &&
-            w == width && h == height && wrapLines == wrap && fit == bestFit && spacing == lineSpacing)
-            return;
         bool sameText = ReferenceEquals(g, backend) && string.Equals(s, text, StringComparison.Ordinal) && wrapLines == wrap
             && fit == bestFit && spacing == lineSpacing;
+        if (sameText && fontPixels == requestedPixels && minFontPixels == minPixels && w == width && h == height) return;
         backend = g; text = s; requestedPixels = fontPixels; minPixels = minFontPixels;
         width = w; height = h; wrap = wrapLines; bestFit = fit; lineSpacing = spacing;
 

@@ -18,9 +18,8 @@ public static partial class GameScene
     /// scene plays one level, so each is built when the controller first asks for it; the controller
     /// plays a variant without an object as Mix Color.
     /// </summary>
-    private static void BuildOtherLevels(GameController controller)
+    private static void BuildOtherLevels(GameController controller, LevelLayoutKit kit)
     {
-        var kit = LayoutKit();
         controller.LevelBuilder = type => BuildLevel(kit, controller, type);
     }
 

@@ -45,7 +45,8 @@ public static partial class GameScene
         var ui = BuildUi();
         StartupTimeline.Mark("game scene: UI");
         var limited = BuildLimitedModeHelper(ui);
-        var mixColor = MixColorLevelLayout.Build(LayoutKit(),
+        var kit = LayoutKit();
+        var mixColor = MixColorLevelLayout.Build(kit,
             new MixColorLevelLayout.Links(ui.MakeOrigamiButton, ui.MakeOrigamiClick, ui.CirclePaletteParent, limited, OrigamiPrefab));
         StartupTimeline.Mark("game scene: Mix Color level");
 
@@ -61,7 +62,7 @@ public static partial class GameScene
         controller.MixedPaintContainerAdLabel = mixedPotAdLabel;
         controller.PaperPrefab = PaperPrefab;
         controller.MixColorLevelRef = mixColor;
-        BuildOtherLevels(controller);
+        BuildOtherLevels(controller, kit);
         StartupTimeline.Mark("game scene: other level layouts");
         BuildColouringBook(controller, ui.Hud);
         StartupTimeline.Mark("game scene: colouring book");
